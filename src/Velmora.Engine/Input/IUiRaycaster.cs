@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Input;
+
+/// <summary>A UI canvas that can say which of its elements lie under a screen point.</summary>
+public interface IUiRaycaster
+{
+    /// <summary>Adds every raycast-target element containing the point, in any order.</summary>
+    void Raycast(Vector2 screenPoint, List<UiHit> results);
+}

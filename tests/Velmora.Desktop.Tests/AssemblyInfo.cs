@@ -1,0 +1,2 @@
+// Worlds, the screen and input are process-wide, so engine tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
