@@ -21,5 +21,7 @@ public interface IMouseHandler
     /// <summary>Released over the same collider it was pressed on.</summary>
     void OnMouseUpAsButton() { }
     void OnMouseEnter() { }
+    /// <summary>Every frame the pointer is over the collider (pressed or not).</summary>
+    void OnMouseOver() { }
     void OnMouseExit() { }
 }

@@ -1,4 +1,5 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Testing;
 
@@ -7,10 +8,12 @@ namespace Velmora.Engine.Testing;
 /// </summary>
 public partial class HeadlessRunner
 {
-    public HeadlessRunner(float frameTime = 1f / 60f)
+    public HeadlessRunner(float frameTime = 1f / 60f, int screenWidth = 1080, int screenHeight = 1920)
     {
         FrameTime = frameTime;
-        World = new World();
+        Input.Input.Reset();
+        Screen.SetSize(screenWidth, screenHeight);
+        World = StandardSystems.AddTo(new World());
     }
 
     public World World { get; }

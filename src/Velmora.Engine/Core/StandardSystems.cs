@@ -1,0 +1,15 @@
+using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
+
+namespace Velmora.Engine.Core;
+
+/// <summary>The engine systems every world runs: input, triggers (and later the others as they land).</summary>
+public static class StandardSystems
+{
+    public static World AddTo(World world)
+    {
+        world.GetOrAddSystem(() => new EventSystem());
+        world.GetOrAddSystem(() => new TriggerSystem());
+        return world;
+    }
+}
