@@ -1,0 +1,36 @@
+namespace Velmora.Engine.Prefs;
+
+/// <summary>
+/// The class-wide preference calls game code makes. They forward to <see cref="Store"/>, which the host
+/// points at the player's file at start-up; until then values live in memory.
+/// </summary>
+public static class Prefs
+{
+    private static PreferenceStore _store = PreferenceStore.OpenInMemory();
+
+    public static PreferenceStore Store
+    {
+        get => Volatile.Read(ref _store);
+        set => Volatile.Write(ref _store, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    public static void Save() => Store.Save();
+}
