@@ -55,6 +55,9 @@ internal sealed class SqliteBackend : IPreferenceBackend
         try
         {
             connection.Open();
+            // SQLite adopts a -wal it finds even beside a file that is not ours, and closing would fold it
+            // in and delete it; hold that back until the file is known good, so a damaged one moves aside whole.
+            CheckpointOnClose(connection, false);
             try
             {
                 PrepareFile(connection);
@@ -63,6 +66,7 @@ internal sealed class SqliteBackend : IPreferenceBackend
             {
                 throw new DamagedFileException(e.Message);
             }
+            CheckpointOnClose(connection, true);
             return new SqliteBackend(connection);
         }
         catch
@@ -108,6 +112,9 @@ internal sealed class SqliteBackend : IPreferenceBackend
         }
         Execute(c, "PRAGMA synchronous = NORMAL");
     }
+
+    private static void CheckpointOnClose(SqliteConnection c, bool enabled) =>
+        SQLitePCL.raw.sqlite3_db_config(c.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
 
     public StoredValue? Get(string key)
     {
