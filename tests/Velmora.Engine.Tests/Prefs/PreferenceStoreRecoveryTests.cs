@@ -36,7 +36,7 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
                 WriteSqlite("CREATE TABLE prefs (key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO prefs VALUES ('Coin', 'int', 5);");
                 break;
             case "our id with another layout":
-                WriteSqlite("PRAGMA application_id = 1447841106; CREATE TABLE prefs (key TEXT PRIMARY KEY, value);");
+                WriteSqlite($"PRAGMA application_id = {SqliteBackend.ApplicationId}; CREATE TABLE prefs (key TEXT PRIMARY KEY, value);");
                 break;
             case "truncated":
                 WriteProfile(400);
