@@ -31,6 +31,9 @@ public sealed class GameObject : EngineObject
     public int layer { get; set; }
     public string tag { get; set; } = "Untagged";
 
+    /// <summary>Survives scene changes (set through SceneLoader.DontDestroyOnLoad on a root).</summary>
+    public bool Persistent { get; internal set; }
+
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => activeInHierarchyCache && !IsDestroyed;
 

@@ -8,6 +8,7 @@ public static class StandardSystems
 {
     public static World AddTo(World world)
     {
+        world.GetOrAddSystem(() => new SceneLoader());
         world.GetOrAddSystem(() => new EventSystem());
         world.GetOrAddSystem(() => new TriggerSystem());
         return world;
