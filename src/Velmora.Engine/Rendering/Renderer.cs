@@ -17,4 +17,10 @@ public abstract class Renderer : Behaviour
 
     /// <summary>World-space bounds used for culling and for deciding which object is on top.</summary>
     public abstract Maths.Rect Bounds { get; }
+
+    /// <summary>Whether sprite masks clip this renderer; the render system sets the stencil before <see cref="Draw"/>.</summary>
+    public virtual SpriteMaskInteraction MaskMode => SpriteMaskInteraction.None;
+
+    /// <summary>Position of <see cref="sortingLayerName"/> in <see cref="SortingLayers"/>.</summary>
+    public int sortingLayerIndex => SortingLayers.IndexOf(sortingLayerName);
 }

@@ -50,4 +50,10 @@ public sealed class Sprite
     /// The renderer calls it to keep edges sharp when a sprite is drawn larger than its nominal size.
     /// </summary>
     public Func<float, Texture2D>? Rasterize { get; set; }
+
+    /// <summary>Rasters made for other scales, owned by <see cref="SpriteRasters"/>.</summary>
+    internal List<LinkedListNode<SpriteRasters.Entry>>? rasters;
+
+    /// <summary>The texture coordinates of <see cref="rect"/> (0..1 of the texture, v up).</summary>
+    public Rect UvRect => new(rect.x / texture.Width, rect.y / texture.Height, rect.width / texture.Width, rect.height / texture.Height);
 }
