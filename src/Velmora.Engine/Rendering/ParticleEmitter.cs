@@ -59,6 +59,7 @@ public sealed class ParticleEmitter : Renderer, IColored
     public int maxParticles = 1000;
     /// <summary>Destroys the object once a non-looping system has finished and its last particle died.</summary>
     public bool destroyWhenDone;
+    public SpriteMaskInteraction maskInteraction = SpriteMaskInteraction.None;
 
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
@@ -69,6 +70,8 @@ public sealed class ParticleEmitter : Renderer, IColored
     [NonSerialized] private float _rateAccumulator;
 
     Color IColored.color { get => color; set => color = value; }
+
+    public override SpriteMaskInteraction MaskMode => maskInteraction;
 
     public int particleCount => _count;
     public bool isEmitting => _emitting;

@@ -27,6 +27,7 @@ public sealed class TextRenderer2D : Renderer, IColored
     public float maxWidth;
     public bool richText = true;
     public float lineSpacing = 1f;
+    public SpriteMaskInteraction maskInteraction = SpriteMaskInteraction.None;
 
     [NonSerialized] private TextImage? _image;
     [NonSerialized] private string? _imageText;
@@ -36,6 +37,8 @@ public sealed class TextRenderer2D : Renderer, IColored
     [NonSerialized] private string? _failedText;
 
     Color IColored.color { get => color; set => color = value; }
+
+    public override SpriteMaskInteraction MaskMode => maskInteraction;
 
     /// <summary>How many times the text was set into a picture (a cache check for tests and benchmarks).</summary>
     public int RasterizeCount { get; private set; }
@@ -92,16 +95,27 @@ public sealed class TextRenderer2D : Renderer, IColored
     private TextStyle Style() =>
         new(string.IsNullOrEmpty(fontName) ? null : fontName, fontSize, Color.white, alignment, maxWidth, richText, lineSpacing);
 
+    /// <summary>The style for the current fields, reusing the last one while nothing changed (no allocation per frame).</summary>
+    private TextStyle CurrentStyle()
+    {
+        var last = _imageStyle;
+        string? font = string.IsNullOrEmpty(fontName) ? null : fontName;
+        if (last is not null && last.FontName == font && last.Size == fontSize && last.Align == alignment
+            && last.MaxWidth == maxWidth && last.RichText == richText && last.LineSpacing == lineSpacing)
+            return last;
+        return Style();
+    }
+
     private TextImage? Image(float pixelScale)
     {
         var rasterizer = TextService.Rasterizer;
         if (rasterizer is null) return null;
-        var style = Style();
+        var style = CurrentStyle();
         float scale = SpriteRasters.BucketFor(pixelScale);
-        if (_image is not null && ReferenceEquals(rasterizer, _imageRasterizer) && _imageScale == scale
-            && string.Equals(_imageText, text, StringComparison.Ordinal) && style == _imageStyle)
-            return _image;
-        if (_failedText == text && style == _imageStyle && ReferenceEquals(rasterizer, _imageRasterizer)) return null;
+        bool sameSource = ReferenceEquals(rasterizer, _imageRasterizer) && ReferenceEquals(style, _imageStyle)
+            && string.Equals(_imageText, text, StringComparison.Ordinal);
+        if (sameSource && _image is not null && _imageScale == scale) return _image;
+        if (sameSource && _failedText is not null) return null;
         try
         {
             var size = rasterizer.Measure(text, style);
