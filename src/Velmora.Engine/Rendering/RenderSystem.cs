@@ -2,6 +2,8 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Maths;
+using Velmora.Engine.Physics;
+using System.Runtime.CompilerServices;
 
 namespace Velmora.Engine.Rendering;
 
@@ -25,10 +27,14 @@ public sealed class RenderSystem : IWorldSystem
     private readonly Comparison<Item> _compare;
     private int _counter;
 
+    private static readonly ConditionalWeakTable<World, RankCache> Ranks = new();
+
     public RenderSystem()
     {
         _compare = Compare;
         RenderAssets.RegisterLoaders();
+        // Pointer presses go to the collider whose picture is on top.
+        Physics2D.DrawOrderOf = DrawOrderOf;
     }
 
     public WorldPhase Phase => WorldPhase.PostLateUpdate;
@@ -94,6 +100,79 @@ public sealed class RenderSystem : IWorldSystem
     public static int CompareDrawOrder(GameObject a, GameObject b) => SortKeyOf(a).CompareTo(SortKeyOf(b));
 
     private static RenderOrder Max(RenderOrder a, RenderOrder b) => b > a ? b : a;
+
+    /// <summary>
+    /// The same order as a number: the rank of the object's topmost renderer (or, if it has none, of
+    /// the topmost below it) among every active renderer of its world; -1 without any. Inside a frame
+    /// the ranking is worked out once per frame (again if an object it has not seen asks); outside
+    /// frames, as tests set scenes up, it is worked out on every call.
+    /// </summary>
+    public static long DrawOrderOf(GameObject go)
+    {
+        var world = go.World;
+        var cache = Ranks.GetValue(world, static _ => new RankCache());
+        bool rebuilt = false;
+        if (!world.InFrame || cache.Frame != world.Clock.frameCount || !cache.Built)
+        {
+            cache.Rebuild(world);
+            rebuilt = true;
+        }
+        long best = BestRank(go, cache, ref rebuilt, world);
+        if (best >= 0) return best;
+        foreach (var r in go.GetComponentsInChildren<Renderer>())
+            if (Live(r) && r.isActiveAndEnabled) best = Math.Max(best, Rank(r, cache, ref rebuilt, world));
+        return best;
+    }
+
+    private static long BestRank(GameObject go, RankCache cache, ref bool rebuilt, World world)
+    {
+        long best = -1;
+        foreach (var c in go.Components)
+            if (c is Renderer r && Live(r) && r.isActiveAndEnabled) best = Math.Max(best, Rank(r, cache, ref rebuilt, world));
+        return best;
+    }
+
+    private static long Rank(Renderer r, RankCache cache, ref bool rebuilt, World world)
+    {
+        if (cache.Ranks.TryGetValue(r, out var rank)) return rank;
+        if (rebuilt) return -1;
+        cache.Rebuild(world);
+        rebuilt = true;
+        return cache.Ranks.TryGetValue(r, out rank) ? rank : -1;
+    }
+
+    /// <summary>Every active renderer of the world in drawing order, ignoring cameras.</summary>
+    private void RankAll(World world, Dictionary<Renderer, int> into)
+    {
+        Gather(world);
+        _visible.Clear();
+        _visible.AddRange(_items);
+        _visible.Sort(_compare);
+        into.Clear();
+        for (int i = 0; i < _visible.Count; i++) into[_visible[i].R] = i;
+        _visible.Clear();
+    }
+
+    private sealed class RankCache
+    {
+        private readonly RenderSystem _sorter = new(install: false);
+        public readonly Dictionary<Renderer, int> Ranks = [];
+        public int Frame = -1;
+        public bool Built;
+
+        public void Rebuild(World world)
+        {
+            _sorter.RankAll(world, Ranks);
+            Frame = world.Clock.frameCount;
+            Built = true;
+        }
+    }
+
+    private RenderSystem(bool install)
+    {
+        _compare = Compare;
+        if (install) Physics2D.DrawOrderOf = DrawOrderOf;
+    }
 
     private void DrawCamera(DrawList list, Camera camera)
     {

@@ -16,8 +16,7 @@ public class CameraTests : IDisposable
     [InlineData(333, 777, 1f)]
     public void Conversions_round_trip_and_sizes_follow_the_screen(int w, int h, float size)
     {
-        Screen.SetSize(w, h);
-        _ = new HeadlessRunner();
+        _ = new HeadlessRunner(1f / 60f, w, h);
         var cam = new GameObject("Camera").AddComponent<Camera>();
         cam.orthographicSize = size;
         cam.transform.position = new Vector3(1.5f, -2f, -10f);

@@ -13,15 +13,13 @@ internal sealed class RenderScene : IDisposable
 
     public RenderScene(int width = Size, int height = Size)
     {
-        Screen.SetSize(width, height);
         SortingLayers.Reset();
-        Runner = new HeadlessRunner();
+        Runner = new HeadlessRunner(1f / 60f, width, height);
         var cam = new GameObject("Camera");
         Camera = cam.AddComponent<Camera>();
         Camera.orthographicSize = height / 200f;
         Camera.backgroundColor = Color.black;
-        System = new RenderSystem();
-        Runner.World.AddSystem(System);
+        System = Runner.World.GetOrAddSystem(() => new RenderSystem());
     }
 
     public HeadlessRunner Runner { get; }

@@ -96,6 +96,28 @@ public class SortingTests
     }
 
     [Fact]
+    public void Presses_go_to_the_collider_whose_picture_is_on_top()
+    {
+        using var scene = new RenderScene();
+        var back = scene.Add("back", A);
+        back.sortingOrder = 1;
+        var front = scene.Add("front", B);
+        front.transform.position = new Vector3(0, 0, 5); // farther by z, but drawn later by order
+        front.sortingOrder = 2;
+        var holder = new GameObject("holder"); // a collider whose picture is on a child
+        var child = scene.Add("child", C, parent: holder.transform);
+        child.sortingLayerName = "Background";
+        foreach (var go in new[] { back.gameObject, front.gameObject, holder })
+            go.AddComponent<Velmora.Engine.Physics.BoxCollider2D>();
+
+        Assert.Equal(["front", "back", "holder"], Velmora.Engine.Physics.Physics2D.OverlapPointAll(Vector2.Zero).Select(c => c.gameObject.name));
+        back.sortingOrder = 3;
+        Assert.Equal("back", Velmora.Engine.Physics.Physics2D.OverlapPoint(Vector2.Zero)!.gameObject.name);
+        Assert.Equal(-1, RenderSystem.DrawOrderOf(new GameObject("bare")));
+        Assert.True(RenderSystem.DrawOrderOf(holder) >= 0);
+    }
+
+    [Fact]
     public void Culling_skips_renderers_off_screen_on_other_layers_or_inactive()
     {
         using var scene = new RenderScene();
