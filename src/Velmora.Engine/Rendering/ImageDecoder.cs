@@ -21,8 +21,10 @@ public static class ImageDecoder
         SKCodecResult result;
         try { result = codec.GetPixels(info, handle.AddrOfPinnedObject()); }
         finally { handle.Free(); }
-        // A truncated file still gives its decoded rows; anything else is unusable.
-        if (result != SKCodecResult.Success && result != SKCodecResult.IncompleteInput)
+        // A cut-off file would show as a half-drawn picture; better to name it than to show that.
+        if (result == SKCodecResult.IncompleteInput)
+            throw new InvalidDataException($"'{Label(name)}' is cut off (the file is incomplete)");
+        if (result != SKCodecResult.Success)
             throw new InvalidDataException($"'{Label(name)}' could not be decoded ({result})");
         var texture = new Texture2D(w, h, FlipRows(top, w, h)) { Name = name };
         return texture;

@@ -16,7 +16,7 @@ public class ImageLoadingTests : IDisposable
         RenderAssets.RegisterLoaders();
         _content = Path.Combine(Path.GetTempPath(), "velmora-render-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "art"));
-        foreach (var f in new[] { "two-rows.png", "broken.png", "disc.svg", "broken.svg" })
+        foreach (var f in new[] { "two-rows.png", "broken.png", "truncated.png", "disc.svg", "broken.svg" })
             File.Copy(RenderScene.Fixture(f), Path.Combine(_content, "art", f));
         Application.contentPath = _content;
     }
@@ -47,6 +47,7 @@ public class ImageLoadingTests : IDisposable
 
     [Theory]
     [InlineData("art/broken.png")]
+    [InlineData("art/truncated.png")]
     [InlineData("art/broken.svg")]
     public void Broken_files_fail_with_their_name(string path)
     {

@@ -50,7 +50,8 @@ public class SpriteRendererTests
             for (int x = 0; x < 20; x++) t.SetPixel(x, y, x < 10 ? Color.red : Color.green);
         t.Smooth = false;
         var sprite = Sprite.Create(t, new Rect(0, 0, 20, 10), new Vector2(0, 0.5f));
-        var r = scene.Add("s", new Color(1, 1, 1, 0.5f), sprite: sprite);
+        var r = scene.Add("s", Color.white, sprite: sprite);
+        ((IColored)r).color = new Color(1, 1, 1, 0.5f); // what tweens and timelines set
         r.transform.localScale = new Vector3(4, 4, 1); // 80 x 40 pixels, from x = 100 rightwards
 
         var pic = scene.Picture();
