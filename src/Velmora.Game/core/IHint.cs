@@ -1,6 +1,0 @@
-namespace Velmora.Game.Core;
-
-public interface IHint
-{
-    void ShowHint();
-}
