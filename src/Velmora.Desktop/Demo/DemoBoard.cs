@@ -10,7 +10,7 @@ namespace Velmora.Desktop.Demo;
 
 /// <summary>
 /// The built-in test picture: plain quads, a half-transparent texture, a clipped bar, a stencil-masked
-/// disc, and a button that changes colour when tapped. Everything is placed in fractions of the view.
+/// disc, and a button that changes colour once tapped. Everything is placed in fractions of the view.
 /// Escape (the back key) quits.
 /// </summary>
 public sealed class DemoBoard : Behaviour, IScreenOverlay
@@ -37,6 +37,7 @@ public sealed class DemoBoard : Behaviour, IScreenOverlay
     private Texture2D? _disc;
 
     public bool tapped;
+    public int taps;
 
     public int SortOrder => 0;
 
@@ -59,7 +60,9 @@ public sealed class DemoBoard : Behaviour, IScreenOverlay
         if (!EngineInput.GetMouseButtonDown(0)) return;
         var p = EngineInput.mousePosition;
         if (!Pixels(ButtonArea).Contains(new Vector2(p.X, p.Y))) return;
-        tapped = !tapped;
+        // Taps only ever turn it on, so a repeated tap cannot undo one that arrived late.
+        tapped = true;
+        taps++;
         Log.Info($"Demo: button tapped at {p.X:0},{p.Y:0}");
     }
 

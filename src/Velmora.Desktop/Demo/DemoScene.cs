@@ -1,5 +1,5 @@
 using Velmora.Engine.Core;
-using Velmora.Engine.Input;
+using EngineInput = Velmora.Engine.Input.Input;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Desktop.Demo;
@@ -24,7 +24,7 @@ public static class DemoScene
     {
         public WorldPhase Phase => WorldPhase.PreUpdate;
 
-        public void Step(World world) => Input.BeginFrame();
+        public void Step(World world) => EngineInput.BeginFrame();
     }
 
     private sealed class DrawStep(DrawList list, DemoBoard board) : IWorldSystem

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Desktop.Audio;
+using Velmora.Desktop.Input;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
@@ -41,8 +42,8 @@ public sealed class DesktopGame : Game
     private DrawListRenderer? _renderer;
     private IAudioBackend? _audio;
     private KeyboardState _lastKeys;
-    private bool _pointerDown;
-    private Vector2? _lastPointer;
+    private readonly PointerFeed _pointer = new();
+    private SdlMouseEvents? _mouseEvents;
     private int _frames;
     private bool _quitAfterDraw;
     private double _nextFrameAt;
@@ -88,6 +89,7 @@ public sealed class DesktopGame : Game
         AudioSystem.DefaultBackend = _audio;
         World.AddSystem(new AudioSystem(_audio));
         _renderer = new DrawListRenderer(GraphicsDevice);
+        _mouseEvents = SdlMouseEvents.TryStart();
         try
         {
             _setup.BuildScene?.Invoke(World);
@@ -157,6 +159,7 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             _renderer?.Dispose();
+            _mouseEvents?.Dispose();
             _audio?.Dispose();
         }
         base.Dispose(disposing);
@@ -190,41 +193,18 @@ public sealed class DesktopGame : Game
 
     private void PollPointer()
     {
-        var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
         // Window coordinates can differ from back-buffer pixels on HiDPI screens.
         float sx = client.Width > 0 ? (float)pp.BackBufferWidth / client.Width : 1f;
         float sy = client.Height > 0 ? (float)pp.BackBufferHeight / client.Height : 1f;
-        float bx = mouse.X * sx, by = mouse.Y * sy;
-        bool down = mouse.LeftButton == ButtonState.Pressed;
-        var view = View;
-
-        if (!_pointerDown)
+        if (_mouseEvents is not null)
         {
-            if (!view.Contains(bx, by)) return;
-            var p = view.ToGame(bx, by);
-            if (down)
-            {
-                // A press only counts when it begins on the game, not in the bars.
-                if (_lastPointer != p) EngineInput.QueuePointer(p, false);
-                EngineInput.QueuePointer(p, true);
-                _pointerDown = true;
-            }
-            else if (_lastPointer != p) EngineInput.QueuePointer(p, false);
-            _lastPointer = p;
+            while (_mouseEvents.TryTake(out var s)) _pointer.Sample(View, s.X * sx, s.Y * sy, s.LeftDown);
+            return;
         }
-        else
-        {
-            var p = view.ToGameClamped(bx, by);
-            if (!down)
-            {
-                EngineInput.QueuePointer(p, false);
-                _pointerDown = false;
-            }
-            else if (_lastPointer != p) EngineInput.QueuePointer(p, true);
-            _lastPointer = p;
-        }
+        var mouse = Mouse.GetState();
+        _pointer.Sample(View, mouse.X * sx, mouse.Y * sy, mouse.LeftButton == ButtonState.Pressed);
     }
 
     /// <summary>Holds real-time play to the game's frame rate when the display does not (no vsync, or --fixed-step off screen).</summary>
