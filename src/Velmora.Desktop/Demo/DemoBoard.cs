@@ -59,6 +59,7 @@ public sealed class DemoBoard : Behaviour, IScreenOverlay
         }
         if (!EngineInput.GetMouseButtonDown(0)) return;
         var p = EngineInput.mousePosition;
+        Log.Info($"Demo: press at {p.X:0},{p.Y:0}");
         if (!Pixels(ButtonArea).Contains(new Vector2(p.X, p.Y))) return;
         // Taps only ever turn it on, so a repeated tap cannot undo one that arrived late.
         tapped = true;
