@@ -4,6 +4,7 @@ using Velmora.Desktop.Hosting;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Prefs;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Engine.Rendering;
 
@@ -30,7 +31,8 @@ public static class Program
             return 0;
         }
 
-        if (!PrepareFolders(options)) return 1;
+        // --data-dir, else VELMORA_DATA_DIR, else the platform's place for application data.
+        Application.persistentDataPath = DataFolder.Resolve(args);
         AudioClipLoader.Register();
 
         // Until the game's start-up exists, the window shows the test scene.
@@ -67,21 +69,5 @@ public static class Program
     public static void AddTestTone(HostOptions options)
     {
         if (options.PlayTestSound) new GameObject("Test tone").AddComponent<TestTone>();
-    }
-
-    private static bool PrepareFolders(HostOptions options)
-    {
-        var data = options.DataDir ?? DataFolder.Default();
-        try
-        {
-            Directory.CreateDirectory(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Velmora: the data folder '{data}' cannot be used: {e.Message}");
-            return false;
-        }
-        Application.persistentDataPath = Path.GetFullPath(data);
-        return true;
     }
 }

@@ -1,10 +1,9 @@
 using Velmora.Engine.Core;
-using EngineInput = Velmora.Engine.Input.Input;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Desktop.Demo;
 
-/// <summary>Builds the test scene: a camera, the <see cref="DemoBoard"/>, and the two small systems that feed it input and draw it.</summary>
+/// <summary>Builds the test scene: a camera, the <see cref="DemoBoard"/>, and the small system that draws it (input comes from the standard event system).</summary>
 public static class DemoScene
 {
     /// <summary>Builds into the current world; the returned list is refilled every frame.</summary>
@@ -14,17 +13,8 @@ public static class DemoScene
         camera.AddComponent<Camera>().backgroundColor = DemoBoard.BackgroundColor;
         var board = new GameObject("Demo board").AddComponent<DemoBoard>();
         var list = new DrawList();
-        world.AddSystem(new InputStep());
         world.AddSystem(new DrawStep(list, board));
         return list;
-    }
-
-    // The game's event system takes the input each frame; the demo has none, so it does so itself.
-    private sealed class InputStep : IWorldSystem
-    {
-        public WorldPhase Phase => WorldPhase.PreUpdate;
-
-        public void Step(World world) => EngineInput.BeginFrame();
     }
 
     private sealed class DrawStep(DrawList list, DemoBoard board) : IWorldSystem

@@ -84,6 +84,8 @@ public sealed class DesktopGame : Game
         base.Initialize();
         EngineInput.Reset();
         World = new World();
+        // Input dispatch and the other engine services every scene relies on; the scene may add more.
+        StandardSystems.AddTo(World);
         UpdateView();
         _audio = MonoGameAudioBackend.Create();
         AudioSystem.DefaultBackend = _audio;
