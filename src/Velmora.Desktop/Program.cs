@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework.Graphics;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Demo;
 using Velmora.Desktop.Hosting;
@@ -5,7 +6,6 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Prefs;
-using Microsoft.Xna.Framework.Graphics;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Desktop;
