@@ -69,7 +69,6 @@ public sealed class DemoBoard : Behaviour, IScreenOverlay
 
     public void Draw(DrawList list)
     {
-        list.Background = BackgroundColor;
         list.AddRect(null, Pixels(RedArea), RedColor);
         list.AddRect(null, Pixels(GreenArea), GreenColor);
         list.AddRect(_halfWhite, Pixels(HalfWhiteArea), Color.white);
