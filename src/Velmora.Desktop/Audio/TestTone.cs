@@ -1,0 +1,60 @@
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Diagnostics;
+
+namespace Velmora.Desktop.Audio;
+
+/// <summary>
+/// Plays a short tone through an ordinary audio source and quits once the source reports it has
+/// stopped: a check of the whole sound path (decoding, source, back-end, device or silence).
+/// </summary>
+public sealed class TestTone : Behaviour
+{
+    public const float Seconds = 0.5f;
+    public const float Hertz = 440f;
+
+    private AudioSource? _source;
+    private bool _started;
+
+    protected override void Start()
+    {
+        _source = gameObject.AddComponent<AudioSource>();
+        _source.playOnAwake = false;
+        _source.clip = WavDecoder.Decode(MakeWav(), "test tone");
+        _source.Play();
+        _started = true;
+        Log.Info($"Test sound playing ({_source.clip.length:0.00} s)");
+    }
+
+    protected override void Update()
+    {
+        if (!_started || _source is null || _source.isPlaying) return;
+        _started = false;
+        Log.Info("Test sound finished");
+        Application.Quit();
+    }
+
+    /// <summary>A mono 16-bit WAV file of a sine tone at half volume.</summary>
+    public static byte[] MakeWav(int frequency = 44100)
+    {
+        int frames = (int)(Seconds * frequency);
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + frames * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(frequency);
+        w.Write(frequency * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(frames * 2);
+        for (int i = 0; i < frames; i++)
+            w.Write((short)(MathF.Sin(2 * MathF.PI * Hertz * i / frequency) * 16000));
+        w.Flush();
+        return ms.ToArray();
+    }
+}
