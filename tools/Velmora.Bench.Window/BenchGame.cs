@@ -19,7 +19,7 @@ namespace Velmora.Bench.Window;
 /// alternately through <see cref="DrawListRenderer"/> and through SpriteBatch, timing whole frames
 /// (vsync off, so the time includes the GPU's share) and the CPU work of each frame.
 /// </summary>
-internal sealed class BenchGame : Game
+internal sealed class BenchGame : Microsoft.Xna.Framework.Game
 {
     private const int Sprites = 1000;
     private const int TextQuads = 100;

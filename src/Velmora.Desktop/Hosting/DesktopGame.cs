@@ -18,7 +18,7 @@ namespace Velmora.Desktop.Hosting;
 /// The window: a portrait game view letterboxed into the back buffer, the mouse as the finger, one
 /// engine frame per drawn frame, and the engine's draw list drawn through <see cref="DrawListRenderer"/>.
 /// </summary>
-public sealed class DesktopGame : Game
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

@@ -1,0 +1,6 @@
+namespace Velmora.Game.Core;
+
+public interface IHint
+{
+    void ShowHint();
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Velmora.Game.Core;
+
+public interface IHintCheckPoint
+{
+    bool IsPassed();
+
+    Vector3 GetPos();
+}

@@ -1,0 +1,73 @@
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Economy;
+using Velmora.Game.Menu;
+using Velmora.Game.Services;
+using Velmora.Game.Timeline;
+using Velmora.Game.UI;
+
+namespace Velmora.Game.Core;
+
+/// <summary>
+/// The main scene, built by code: services hub, camera, sound, screens, level container, level
+/// controller, and last the application controller, whose creation starts the current level.
+/// </summary>
+public sealed class MainScene : IScene
+{
+    /// <summary>Where levels come from; null reads content/levels.</summary>
+    public Func<string, LevelLoad>? levelSource;
+
+    /// <summary>False leaves start-up to the caller (tests).</summary>
+    public bool autoStart = true;
+
+    public AdsState adsState = AdsState.AdsProduction;
+
+    public string Name => "Main";
+
+    public void Preload(IProgress<float> progress, CancellationToken cancel) => progress.Report(1f);
+
+    public void Build(World world)
+    {
+        if (!Live.Is(MasterControl.Instance))
+        {
+            var hub = Make<MasterControl>("MasterControl", m => m.adsState = adsState);
+            SceneLoader.DontDestroyOnLoad(hub.gameObject);
+        }
+        _ = FireBaseManager.Instance;
+
+        var cam = Make<Camera>("Main Camera", c => c.orthographicSize = 9.6f);
+        cam.gameObject.tag = "MainCamera";
+        cam.transform.position = new(0, 0, -10);
+
+        Make<SoundManager>("SoundManager");
+        Make<GameUI>("GameUI");
+        Make<MessagePanel>("MessagePanel");
+        Make<HintPanel>("HintPanel");
+        Make<ResultPanel>("ResultPanel");
+        Make<FinishEndlessPanel>("FinishEndlessPanel");
+        Make<GameReviewController>("GameReviewController");
+        Make<CoinManager>("CoinManager");
+        Make<EffectManager>("EffectManager");
+        Make<TimeLineManager>("TimeLineManager");
+        var home = Make<Home>("Home");
+        Make<SelectLevelPanel>("SelectLevelPanel");
+        Make<MenuController>("MenuController", m => m.home = home);
+        var levels = Make<LevelManager>("LevelManager", l =>
+        {
+            if (levelSource is not null) l.loadLevel = levelSource;
+        });
+        Make<GameController>("GameController", g => g.levelManager = levels);
+        Make<Controller>("Controller", c => c.startOnAwake = autoStart);
+    }
+
+    /// <summary>Makes an object whose component is configured before it wakes.</summary>
+    private static T Make<T>(string name, Action<T>? configure = null) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var c = go.AddComponent<T>();
+        configure?.Invoke(c);
+        go.SetActive(true);
+        return c;
+    }
+}

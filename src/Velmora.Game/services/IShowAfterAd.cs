@@ -1,0 +1,7 @@
+namespace Velmora.Game.Services;
+
+/// <summary>A screen told when an interstitial advert is over.</summary>
+public interface IShowAfterAd
+{
+    void ShowAfterAd();
+}
