@@ -1,0 +1,10 @@
+namespace Velmora.Engine.Tweening;
+
+/// <summary>How a looping tween begins its next pass.</summary>
+public enum LoopType
+{
+    /// <summary>Every pass runs from the start value to the end value.</summary>
+    Restart,
+    /// <summary>Passes alternate forwards and backwards (ping-pong).</summary>
+    Yoyo,
+}
