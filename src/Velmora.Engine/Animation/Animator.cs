@@ -7,7 +7,7 @@ namespace Velmora.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on its object: each frame (after routines and tweens)
 /// it takes a transition whose conditions hold, advances the current state's clip, writes the clip's
 /// pose, and calls the events play passed. Enabling it (or activating its object) starts again from
-/// the default state with every trigger and boolean cleared.
+/// the default state with every trigger and boolean cleared. At most one transition is taken a frame.
 /// </summary>
 /// <remarks>
 /// Events fire once each time play passes them, also on every pass of a looping clip, and never while
@@ -31,6 +31,7 @@ public sealed class Animator : Behaviour
     private AnimatorController? _playing;
     private AnimatorState? _state;
     private double _time;
+    private int _entries; // counts state entries, so events can tell that one of them restarted play
     private bool _fresh; // the state's first moment still counts for its events
 
     /// <summary>Name of the state playing, or null before a controller with states is set.</summary>
@@ -99,21 +100,23 @@ public sealed class Animator : Behaviour
     {
         SyncController();
         if (_state is null) return;
-        TryTransition();
+        bool switched = TryTransition();
 
         double dt = Math.Max(0f, seconds) * Math.Max(0f, speed) * Math.Max(0f, _state.speed);
         if (float.IsNaN(seconds)) dt = 0;
         var state = _state;
+        int entry = _entries;
         double previous = _time;
         _time += dt;
         ApplyPose();
         if (dt > 0)
         {
-            FireEvents(state, previous, _time);
-            _fresh = false;
+            FireEvents(state, entry, previous, _time);
+            if (entry == _entries) _fresh = false;
         }
-        if (_state != state || !isActiveAndEnabled) return; // an event switched state or closed the object
-        if (TryTransition()) ApplyPose();
+        if (entry != _entries || !isActiveAndEnabled) return; // an event switched state or closed the object
+        // At most one switch a frame; this late check lets an exit time end a state in the frame it is reached.
+        if (!switched && TryTransition()) ApplyPose();
     }
 
     private void SyncController()
@@ -129,6 +132,7 @@ public sealed class Animator : Behaviour
     private void Enter(AnimatorState s, float normalizedTime)
     {
         _state = s;
+        _entries++;
         float len = s.clip?.Length ?? 0f;
         _time = Math.Max(0f, normalizedTime) * (double)len;
         _fresh = true;
@@ -198,7 +202,7 @@ public sealed class Animator : Behaviour
         return (float)Math.Max(0, _time - pass * len);
     }
 
-    private void FireEvents(AnimatorState state, double from, double to)
+    private void FireEvents(AnimatorState state, int entry, double from, double to)
     {
         var clip = state.clip;
         if (clip is null || clip.events.Count == 0) return;
@@ -208,7 +212,7 @@ public sealed class Animator : Behaviour
         {
             double end = Math.Max(0, len);
             if (from >= end + Epsilon && !inclusive) return;
-            FireWindow(state, clip, Math.Min(from, end), Math.Min(to, end), inclusive, loop: false);
+            FireWindow(entry, clip, Math.Min(from, end), Math.Min(to, end), inclusive, loop: false);
             return;
         }
 
@@ -219,12 +223,12 @@ public sealed class Animator : Behaviour
             double passEnd = (pass + 1) * len;
             if (to < passEnd - Epsilon)
             {
-                FireWindow(state, clip, at, to - pass * len, inclusive, loop: true);
+                FireWindow(entry, clip, at, to - pass * len, inclusive, loop: true);
                 return;
             }
             // Up to the end of this pass, which is the next pass's start.
-            FireWindow(state, clip, at, len - 2 * Epsilon, inclusive, loop: true);
-            if (_state != state || !isActiveAndEnabled) return;
+            FireWindow(entry, clip, at, len - 2 * Epsilon, inclusive, loop: true);
+            if (entry != _entries || !isActiveAndEnabled) return;
             pass++;
             at = 0;
             inclusive = true;
@@ -232,7 +236,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Calls the events in (from, to], or [from, to] at a state's first moment, in clip order.</summary>
-    private void FireWindow(AnimatorState state, AnimationClip clip, double from, double to, bool inclusive, bool loop)
+    private void FireWindow(int entry, AnimationClip clip, double from, double to, bool inclusive, bool loop)
     {
         double len = clip.Length;
         foreach (var e in clip.events.ToArray())
@@ -242,7 +246,7 @@ public sealed class Animator : Behaviour
             bool after = inclusive ? t >= from - Epsilon : t > from + Epsilon;
             if (!after || t > to + Epsilon) continue;
             Fire(clip, e);
-            if (_state != state || !isActiveAndEnabled) return;
+            if (entry != _entries || !isActiveAndEnabled) return;
         }
     }
 

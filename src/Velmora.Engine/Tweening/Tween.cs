@@ -83,7 +83,8 @@ public abstract class Tween
 
     /// <summary>
     /// Stops the tween. With <paramref name="complete"/> it first jumps to its end value and raises
-    /// OnComplete (an endless loop ends as if its current pass had finished).
+    /// OnComplete (an endless loop ends as if its current pass had finished). Killing a tween inside a
+    /// sequence kills the whole sequence.
     /// </summary>
     public void Kill(bool complete = false)
     {
