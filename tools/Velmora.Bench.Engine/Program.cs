@@ -6,7 +6,7 @@ using Velmora.Engine.Testing;
 
 // Per-frame cost of the engine loop with a busy scene: 2,000 updating components spread over a
 // hierarchy, 500 routines waiting on mixed conditions, and 500 tweens.
-const int Components = 2000, Routines = 500, Tweens = 500, Warmup = 120, Frames = 1200;
+const int Components = 2000, Routines = 500, TweenCount = 500, Warmup = 120, Frames = 1200;
 
 var run = new HeadlessRunner();
 var roots = new List<GameObject>();
@@ -19,7 +19,7 @@ for (int i = 0; i < Components; i++)
 }
 var hosts = roots.Select(r => r.GetComponent<Spinner>()!).ToArray();
 for (int i = 0; i < Routines; i++) hosts[i % hosts.Length].StartRoutine(Spinner.Loop(i));
-BenchTweens.Start(roots, Tweens);
+BenchTweens.Start(roots, TweenCount);
 
 run.Step(Warmup);
 var times = new double[Frames];
