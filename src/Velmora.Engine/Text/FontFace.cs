@@ -28,6 +28,7 @@ public sealed class FontFace : IDisposable
             BoldShaper = boldShaper;
         }
         UnitsPerEm = Typeface.UnitsPerEm;
+        (Ascent, Descent) = MeasureExtent(Typeface);
     }
 
     public string Name { get; }
@@ -38,6 +39,12 @@ public sealed class FontFace : IDisposable
     public SKTypeface? BoldTypeface { get; }
 
     public int UnitsPerEm { get; }
+
+    /// <summary>Room above the baseline per pixel of size: the font's ascent, or more where stacked accents (Vietnamese) reach higher.</summary>
+    public float Ascent { get; }
+
+    /// <summary>Room below the baseline per pixel of size.</summary>
+    public float Descent { get; }
 
     internal HbFont Shaper { get; }
 
@@ -59,6 +66,20 @@ public sealed class FontFace : IDisposable
         _boldBlob?.Dispose();
         Typeface.Dispose();
         BoldTypeface?.Dispose();
+    }
+
+    // Some faces (Comfortaa) declare an ascent lower than their own capitals with stacked accents.
+    private static (float, float) MeasureExtent(SKTypeface typeface)
+    {
+        const float size = 100f;
+        using var font = new SKFont(typeface, size);
+        var m = font.Metrics;
+        float ascent = -m.Ascent, descent = m.Descent;
+        foreach (var c in "ẤỆỮỞÅÉ")
+            if (font.ContainsGlyph(c)) { font.MeasureText(c.ToString(), out var b); ascent = MathF.Max(ascent, -b.Top); }
+        foreach (var c in "ặỵgjpyỹ")
+            if (font.ContainsGlyph(c)) { font.MeasureText(c.ToString(), out var b); descent = MathF.Max(descent, b.Bottom); }
+        return (ascent / size, descent / size);
     }
 
     private static (HbBlob, HbFace, HbFont) OpenShaper(string path)

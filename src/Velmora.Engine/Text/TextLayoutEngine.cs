@@ -1,4 +1,3 @@
-using SkiaSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
 using HbDirection = HarfBuzzSharp.Direction;
 using HbLanguage = HarfBuzzSharp.Language;
@@ -39,10 +38,8 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
         float ascent = 0, descent = 0;
         foreach (var face in facesUsed)
         {
-            using var font = new SKFont(face.Typeface, size);
-            var m = font.Metrics;
-            ascent = MathF.Max(ascent, -m.Ascent);
-            descent = MathF.Max(descent, m.Descent);
+            ascent = MathF.Max(ascent, face.Ascent * size);
+            descent = MathF.Max(descent, face.Descent * size);
         }
         float spacing = style.LineSpacing > 0 && float.IsFinite(style.LineSpacing) ? style.LineSpacing : 1f;
         float lineHeight = (ascent + descent) * spacing;
