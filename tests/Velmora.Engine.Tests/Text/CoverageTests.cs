@@ -61,6 +61,11 @@ public class CoverageTests
             Assert.Contains(image.Texture.Pixels.Where((_, i) => i % 4 == 3), a => a > 200);
             if (!string.IsNullOrEmpty(outDir)) TextTestContent.SavePng(Opaque(image.Texture), Path.Combine(outDir, line.Code + ".png"));
         }
+
+        var arabic = TextTestContent.Rasterizer(Loc.Find("ar")!.Text);
+        var wrapped = arabic.Render("اسحب الوقت إلى الأمام والخلف لتجد اللحظة المناسبة في المستوى 12 من VELMORA 2", new TextStyle(null, 40, Color.white, TextAlign.MiddleRight, MaxWidth: 420), 1f);
+        Assert.True(wrapped.LineCount >= 3);
+        if (!string.IsNullOrEmpty(outDir)) TextTestContent.SavePng(Opaque(wrapped.Texture), Path.Combine(outDir, "ar-wrapped.png"));
     }
 
     // On a dark background, so white text shows in an image viewer.
