@@ -33,6 +33,7 @@ public static class LevelWriter
         private readonly Dictionary<Component, JsonObject> _written = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<Component, string> _ids = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<Type, object?> _fresh = [];
+        private readonly HashSet<JsonNode> _keepFraction = new(ReferenceEqualityComparer.Instance);
 
         public string Run()
         {
@@ -232,8 +233,10 @@ public static class LevelWriter
             {
                 case ActionArgument.Int: o["arg"] = call.intArg; break;
                 case ActionArgument.Float:
-                    // A whole float would read back as an int argument; keep a fraction point in the text.
-                    o["arg"] = Float(call.floatArg, where + ".arg", quiet);
+                    var arg = Float(call.floatArg, where + ".arg", quiet);
+                    // A whole float would read back as an int argument; its text keeps a fraction point.
+                    if (arg is not null) _keepFraction.Add(arg);
+                    o["arg"] = arg;
                     break;
                 case ActionArgument.String: o["arg"] = call.stringArg; break;
                 case ActionArgument.Bool: o["arg"] = call.boolArg; break;
@@ -313,30 +316,31 @@ public static class LevelWriter
             return a;
         }
 
-        /// <summary>Indented, with arrays of plain values kept on one line so vectors read as vectors.</summary>
-        private static void Format(JsonNode? node, StringBuilder sb, int indent)
+        private const int InlineWidth = 88;
+
+        /// <summary>Indented; anything whose one-line form is short (vectors, references, small components) stays on one line.</summary>
+        private void Format(JsonNode? node, StringBuilder sb, int indent)
         {
+            var compact = Compact(node);
+            if (compact.Length + indent * 2 <= InlineWidth && !compact.Contains("\"children\"", StringComparison.Ordinal))
+            {
+                sb.Append(compact);
+                return;
+            }
             switch (node)
             {
                 case JsonObject o:
-                    if (o.Count == 0) { sb.Append("{}"); return; }
                     sb.Append("{\n");
                     int i = 0;
                     foreach (var (k, v) in o)
                     {
-                        sb.Append(' ', (indent + 1) * 2).Append(JsonValue.Create(k).ToJsonString()).Append(": ");
+                        sb.Append(' ', (indent + 1) * 2).Append(Key(k)).Append(": ");
                         Format(v, sb, indent + 1);
                         sb.Append(++i < o.Count ? ",\n" : "\n");
                     }
                     sb.Append(' ', indent * 2).Append('}');
                     return;
                 case JsonArray a:
-                    if (a.Count == 0) { sb.Append("[]"); return; }
-                    if (a.All(x => x is null or JsonValue))
-                    {
-                        sb.Append('[').Append(string.Join(", ", a.Select(x => x is null ? "null" : FormatValue((JsonValue)x)))).Append(']');
-                        return;
-                    }
                     sb.Append("[\n");
                     for (int j = 0; j < a.Count; j++)
                     {
@@ -346,20 +350,30 @@ public static class LevelWriter
                     }
                     sb.Append(' ', indent * 2).Append(']');
                     return;
-                case JsonValue v: sb.Append(FormatValue(v)); return;
-                default: sb.Append("null"); return;
+                default: sb.Append(compact); return;
             }
         }
 
+        private string Compact(JsonNode? node) => node switch
+        {
+            null => "null",
+            JsonObject { Count: 0 } => "{}",
+            JsonObject o => "{ " + string.Join(", ", o.Select(p => Key(p.Key) + ": " + Compact(p.Value))) + " }",
+            JsonArray a => "[" + string.Join(", ", a.Select(Compact)) + "]",
+            JsonValue v => FormatValue(v),
+            _ => "null",
+        };
+
+        private static string Key(string k) => JsonValue.Create(k).ToJsonString(Relaxed);
+
         private static readonly JsonSerializerOptions Relaxed = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-        private static string FormatValue(JsonValue v)
+        private string FormatValue(JsonValue v)
         {
-            // Floats keep a fraction point so a bound float argument does not read back as an int one.
             if (v.TryGetValue<float>(out var f))
             {
-                var s = f.ToString("R", CultureInfo.InvariantCulture);
-                return s.Contains('.') || s.Contains('E') ? s.Replace("E+", "e").Replace("E", "e") : s + ".0";
+                var s = f.ToString("R", CultureInfo.InvariantCulture).Replace("E+", "e").Replace("E", "e");
+                return _keepFraction.Contains(v) && !s.Contains('.') && !s.Contains('e') ? s + ".0" : s;
             }
             return v.ToJsonString(Relaxed);
         }

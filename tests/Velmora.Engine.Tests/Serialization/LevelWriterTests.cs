@@ -45,6 +45,8 @@ public sealed class LevelWriterTests : IDisposable
         Assert.True(back.Ok, back + "\n" + text);
         var loaded = back.Root!.GetComponent<FieldZoo>()!;
         Assert.Equal("second", loaded.actor!.actorName);
+        // A whole float argument stays a float argument.
+        Assert.Contains("\"arg\": 2.0", text);
         Assert.Equal(ActionArgument.Float, loaded.onSolved.calls[0].argument);
         TreeComparer.AssertEqual(root, back.Root!);
     }
@@ -94,6 +96,6 @@ public sealed class LevelWriterTests : IDisposable
         var text = LevelWriter.Write(root);
         Assert.DoesNotContain("title", text);
         Assert.DoesNotContain("onSolved", text);
-        Assert.Contains("\"v3\": [0.0, 0.0, 2.0]", text);
+        Assert.Contains("\"v3\": [0, 0, 2]", text);
     }
 }
