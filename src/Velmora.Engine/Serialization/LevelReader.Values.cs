@@ -82,13 +82,23 @@ internal sealed partial class LevelReader
         if (t.IsArray && t.GetArrayRank() == 1) return ReadArray(e, t.GetElementType()!, path, field, inStruct, out value);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(e, t, path, field, inStruct, out value);
         if (Assets.HasLoader(t)) return ReadAsset(e, t, path, field, out value);
-        if (FieldTable.IsValueData(t)) return ReadData(e, t, path, field, inStruct, out value);
-        if (t.IsValueType && !t.IsPrimitive && (t.Attributes & System.Reflection.TypeAttributes.Serializable) != 0 && FieldTable.Of(t).Count > 0)
-            return ReadData(e, t, path, field, inStruct: true, out value);
+        if (IsDataClass(t)) return ReadData(e, t, path, field, inStruct, out value);
+        if (IsDataStruct(t)) return ReadData(e, t, path, field, inStruct: true, out value);
         Error(path, field, $"fields of type {TypeNames.Of(t)} cannot be set from a level file"
             + (t.IsClass ? " (mark the class [Serializable] to save it as data, or register an asset loader for it)" : ""));
         return false;
     }
+
+    /// <summary>
+    /// A [Serializable] class of the game's own. The runtime's collections (dictionaries, sets) are
+    /// [Serializable] too, but their content is not in public fields, so a file could not fill them.
+    /// </summary>
+    internal static bool IsDataClass(Type t) => FieldTable.IsValueData(t) && t.Assembly != typeof(object).Assembly;
+
+    /// <summary>A [Serializable] struct of the game's own with saved fields; it may not hold references.</summary>
+    internal static bool IsDataStruct(Type t) =>
+        t.IsValueType && !t.IsPrimitive && !t.IsEnum && (t.Attributes & System.Reflection.TypeAttributes.Serializable) != 0
+        && t.Assembly != typeof(object).Assembly && FieldTable.Of(t).Count > 0;
 
     private bool Expected(string path, string field, Type t, JsonElement e)
     {

@@ -366,10 +366,27 @@ internal sealed partial class LevelReader
         }
     }
 
+    /// <summary>Edit distance, for "did you mean" hints on misspelt names.</summary>
+    internal static int Distance(string a, string b)
+    {
+        var prev = new int[b.Length + 1];
+        var cur = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) prev[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            cur[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+                cur[j] = Math.Min(Math.Min(cur[j - 1] + 1, prev[j] + 1), prev[j - 1] + (char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1));
+            (prev, cur) = (cur, prev);
+        }
+        return prev[b.Length];
+    }
+
     private static string UnknownField(Type type, string name)
     {
         var fields = FieldTable.Of(type);
-        var near = fields.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase));
+        var near = fields.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase))
+                   ?? fields.Where(f => Distance(f.Name, name) <= 2).OrderBy(f => Distance(f.Name, name)).FirstOrDefault();
         if (near is not null) return $"unknown field '{name}' on {type.Name} (did you mean '{near.Name}'?)";
         if (fields.Count == 0) return $"unknown field '{name}': {type.Name} has no saved fields";
         var list = fields.Count <= 12 ? string.Join(", ", fields.Select(f => f.Name)) : string.Join(", ", fields.Take(12).Select(f => f.Name)) + ", ...";

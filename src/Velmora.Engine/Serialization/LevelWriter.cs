@@ -8,9 +8,6 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Maths;
 
-// [Serializable] marks saved data; only its flag is read here.
-#pragma warning disable SYSLIB0050
-
 namespace Velmora.Engine.Serialization;
 
 /// <summary>
@@ -209,7 +206,7 @@ public static class LevelWriter
                 node = path;
                 return true;
             }
-            if (FieldTable.IsValueData(vt) || (vt.IsValueType && (vt.Attributes & System.Reflection.TypeAttributes.Serializable) != 0))
+            if (LevelReader.IsDataClass(vt) || LevelReader.IsDataStruct(vt))
             {
                 var o = new JsonObject();
                 foreach (var (name, n) in WriteFields(value, vt, where)) o[name] = n;
