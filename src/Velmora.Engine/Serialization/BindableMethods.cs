@@ -22,10 +22,15 @@ internal static class BindableMethods
 
     /// <summary>True when the type has any public [Bindable] operation of that name (used to pick a target component).</summary>
     public static bool HasBindable(Type type, string name) =>
-        type.GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == name && IsMarked(m));
+        Marked.GetOrAdd((type, name), static k => k.Item1.GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == k.Item2 && IsMarked(m)));
+
+    private static readonly ConcurrentDictionary<(Type, string), bool> Marked = new();
+    private static readonly ConcurrentDictionary<(Type, string), bool> Named = new();
 
     /// <summary>True when the type has a method of that name at all, public or not.</summary>
-    public static bool HasAny(Type type, string name)
+    public static bool HasAny(Type type, string name) => Named.GetOrAdd((type, name), static k => AnyNamed(k.Item1, k.Item2));
+
+    private static bool AnyNamed(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
             if (t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly).Any(m => m.Name == name))

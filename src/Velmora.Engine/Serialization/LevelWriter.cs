@@ -318,8 +318,8 @@ public static class LevelWriter
         /// <summary>Indented; anything whose one-line form is short (vectors, references, small components) stays on one line.</summary>
         private void Format(JsonNode? node, StringBuilder sb, int indent)
         {
-            var compact = Compact(node);
-            if (compact.Length + indent * 2 <= InlineWidth && !compact.Contains("\"children\"", StringComparison.Ordinal))
+            var compact = TryCompact(node, InlineWidth - indent * 2);
+            if (compact is not null)
             {
                 sb.Append(compact);
                 return;
@@ -347,19 +347,51 @@ public static class LevelWriter
                     }
                     sb.Append(' ', indent * 2).Append(']');
                     return;
-                default: sb.Append(compact); return;
+                case JsonValue v: sb.Append(FormatValue(v)); return; // longer than a line, but a value cannot wrap
+                default: sb.Append("null"); return;
             }
         }
 
-        private string Compact(JsonNode? node) => node switch
+        /// <summary>The one-line form if it fits in <paramref name="budget"/> characters; objects with children never do.</summary>
+        private string? TryCompact(JsonNode? node, int budget)
         {
-            null => "null",
-            JsonObject { Count: 0 } => "{}",
-            JsonObject o => "{ " + string.Join(", ", o.Select(p => Key(p.Key) + ": " + Compact(p.Value))) + " }",
-            JsonArray a => "[" + string.Join(", ", a.Select(Compact)) + "]",
-            JsonValue v => FormatValue(v),
-            _ => "null",
-        };
+            switch (node)
+            {
+                case JsonObject o:
+                {
+                    if (o.Count == 0) return "{}";
+                    if (o.ContainsKey("children")) return null;
+                    var sb = new StringBuilder("{ ");
+                    foreach (var (k, v) in o)
+                    {
+                        if (sb.Length > 2) sb.Append(", ");
+                        sb.Append(Key(k)).Append(": ");
+                        if (sb.Length > budget || TryCompact(v, budget - sb.Length) is not { } inner) return null;
+                        sb.Append(inner);
+                    }
+                    sb.Append(" }");
+                    return sb.Length <= budget ? sb.ToString() : null;
+                }
+                case JsonArray a:
+                {
+                    var sb = new StringBuilder("[");
+                    foreach (var v in a)
+                    {
+                        if (sb.Length > 1) sb.Append(", ");
+                        if (sb.Length > budget || TryCompact(v, budget - sb.Length) is not { } inner) return null;
+                        sb.Append(inner);
+                    }
+                    sb.Append(']');
+                    return sb.Length <= budget ? sb.ToString() : null;
+                }
+                case JsonValue v:
+                {
+                    var text = FormatValue(v);
+                    return text.Length <= budget ? text : null;
+                }
+                default: return "null";
+            }
+        }
 
         private static string Key(string k) => JsonValue.Create(k).ToJsonString(Relaxed);
 

@@ -20,7 +20,7 @@ public sealed class LevelValidatorTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal("1 level file(s) checked: 1 good, 0 bad, 0 problem(s)", output.ToString().Trim());
-        Assert.Same(world, Core.World.Current);
+        Assert.Same(world, Velmora.Engine.Core.World.Current);
         Assert.Equal(roots, world.Roots.Count);
     }
 
