@@ -30,6 +30,7 @@ public static class LevelWriter
         private readonly Dictionary<Component, JsonObject> _written = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<Component, string> _ids = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<Type, object?> _fresh = [];
+        private int _depth;
         private readonly HashSet<JsonNode> _keepFraction = new(ReferenceEqualityComparer.Instance);
 
         public string Run()
@@ -208,10 +209,17 @@ public static class LevelWriter
             }
             if (LevelReader.IsDataClass(vt) || LevelReader.IsDataStruct(vt))
             {
-                var o = new JsonObject();
-                foreach (var (name, n) in WriteFields(value, vt, where)) o[name] = n;
-                node = o;
-                return true;
+                // Data that contains itself would never end; a file could not hold it anyway.
+                if (_depth >= LevelReader.MaxJsonDepth / 2) { if (!quiet) problems.Add($"{where}: data nested too deep (does it contain itself?)"); return false; }
+                _depth++;
+                try
+                {
+                    var o = new JsonObject();
+                    foreach (var (name, n) in WriteFields(value, vt, where)) o[name] = n;
+                    node = o;
+                    return true;
+                }
+                finally { _depth--; }
             }
             if (!quiet) problems.Add($"{where}: values of type {vt.Name} cannot be written");
             return false;

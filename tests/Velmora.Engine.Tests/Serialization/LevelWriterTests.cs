@@ -89,6 +89,20 @@ public sealed class LevelWriterTests : IDisposable
     }
 
     [Fact]
+    public void Data_that_contains_itself_is_reported_not_followed_forever()
+    {
+        var root = new GameObject("Root");
+        var nested = new NestedData();
+        nested.inner = nested;
+        root.AddComponent<NestedHolder>().data = nested;
+        var problems = new List<string>();
+
+        LevelWriter.Write(root, problems);
+
+        Assert.Contains(problems, p => p.Contains("contain itself"));
+    }
+
+    [Fact]
     public void Defaults_are_left_out()
     {
         var root = new GameObject("Root");
