@@ -10,14 +10,14 @@ internal sealed partial class LevelReader
     private static readonly HashSet<string> CallKeys = ["target", "method", "arg"];
 
     /// <summary>A reference as written: {"ref": "Static/Tree", "component"?: "Type", "id"?: "..."}.</summary>
-    private readonly record struct RefSpec(string? Path, string? ComponentType, string? Id);
+    private readonly record struct RefParts(string? Path, string? ComponentType, string? Id);
 
     private bool IsReference(JsonElement e) =>
         e.ValueKind == JsonValueKind.Object && e.EnumerateObject().Any(p => p.Name is "ref" or "id");
 
-    private bool ParseRef(JsonElement e, string path, string field, out RefSpec spec)
+    private bool ParseRef(JsonElement e, string path, string field, out RefParts parts)
     {
-        spec = default;
+        parts = default;
         if (e.ValueKind != JsonValueKind.Object)
         {
             Error(path, field, $"expected a reference {{\"ref\": \"path\"}}, found {Kind(e)}");
@@ -34,24 +34,24 @@ internal sealed partial class LevelReader
         }
         if (!ok) return false;
         if (refPath is null && id is null) { Error(path, field, "a reference needs \"ref\" (a path of names below the root, \".\" for the root) or \"id\""); return false; }
-        spec = new RefSpec(refPath, comp, id);
+        parts = new RefParts(refPath, comp, id);
         return true;
     }
 
     /// <summary>The object a reference names; an "id" alone names its component's object.</summary>
-    private bool ResolveObject(RefSpec spec, string path, string field, out GameObject go, out Component? byId)
+    private bool ResolveObject(RefParts parts, string path, string field, out GameObject go, out Component? byId)
     {
         go = _root!;
         byId = null;
-        if (spec.Id is not null)
+        if (parts.Id is not null)
         {
-            if (!_ids.TryGetValue(spec.Id, out var entry)) { Error(path, field, $"reference to id '{spec.Id}' not found: no component has that id"); return false; }
+            if (!_ids.TryGetValue(parts.Id, out var entry)) { Error(path, field, $"reference to id '{parts.Id}' not found: no component has that id"); return false; }
             byId = entry.Component;
             go = byId.gameObject;
-            if (spec.Path is null) return true;
+            if (parts.Path is null) return true;
         }
-        if (!FindPath(spec.Path!, out var found, out var error)) { Error(path, field, $"reference '{spec.Path}' not found: {error}"); return false; }
-        if (byId is not null && found != go) { Error(path, field, $"id '{spec.Id}' is on '{go.Path}', not on '{found.Path}'"); return false; }
+        if (!FindPath(parts.Path!, out var found, out var error)) { Error(path, field, $"reference '{parts.Path}' not found: {error}"); return false; }
+        if (byId is not null && found != go) { Error(path, field, $"id '{parts.Id}' is on '{go.Path}', not on '{found.Path}'"); return false; }
         go = found;
         return true;
     }
@@ -102,26 +102,26 @@ internal sealed partial class LevelReader
     private bool ReadReference(JsonElement e, Type t, string path, string field, out object? value)
     {
         value = null;
-        if (!ParseRef(e, path, field, out var spec)) return false;
-        if (!ResolveObject(spec, path, field, out var go, out var byId)) return false;
-        return Pick(spec, go, byId, t, path, field, out value);
+        if (!ParseRef(e, path, field, out var parts)) return false;
+        if (!ResolveObject(parts, path, field, out var go, out var byId)) return false;
+        return Pick(parts, go, byId, t, path, field, out value);
     }
 
-    private bool Pick(RefSpec spec, GameObject go, Component? byId, Type t, string path, string field, out object? value)
+    private bool Pick(RefParts parts, GameObject go, Component? byId, Type t, string path, string field, out object? value)
     {
         value = null;
         string where = go == _root ? "the root" : $"'{RelativePath(go)}'";
-        bool wantsObject = t == typeof(GameObject) || (t == typeof(EngineObject) && spec.ComponentType is null && byId is null);
+        bool wantsObject = t == typeof(GameObject) || (t == typeof(EngineObject) && parts.ComponentType is null && byId is null);
         if (wantsObject)
         {
-            if (spec.ComponentType is not null || byId is not null) { Error(path, field, "the field holds an object; a reference to it takes no \"component\" or \"id\""); return false; }
+            if (parts.ComponentType is not null || byId is not null) { Error(path, field, "the field holds an object; a reference to it takes no \"component\" or \"id\""); return false; }
             value = go;
             return true;
         }
         Component? picked = byId;
-        if (picked is null && spec.ComponentType is not null)
+        if (picked is null && parts.ComponentType is not null)
         {
-            if (!ComponentRegistry.TryGet(spec.ComponentType, out var ct, out var err)) { Error(path, field + ".component", err); return false; }
+            if (!ComponentRegistry.TryGet(parts.ComponentType, out var ct, out var err)) { Error(path, field + ".component", err); return false; }
             picked = go.GetComponent(ct);
             if (picked is null) { Error(path, field, $"{where} has no {ct.Name}"); return false; }
         }
@@ -189,13 +189,13 @@ internal sealed partial class LevelReader
         }
         if (target is null) { Error(path, field + ".target", "a call needs a \"target\" {\"ref\": \"path\", \"component\": \"Type\"}"); return false; }
         if (!ok) return false;
-        if (!ParseRef(target.Value, path, field + ".target", out var spec)) return false;
-        if (!ResolveObject(spec, path, field + ".target", out var go, out var byId)) return false;
+        if (!ParseRef(target.Value, path, field + ".target", out var parts)) return false;
+        if (!ResolveObject(parts, path, field + ".target", out var go, out var byId)) return false;
 
         Component? component = byId;
-        if (component is null && spec.ComponentType is not null)
+        if (component is null && parts.ComponentType is not null)
         {
-            if (!ComponentRegistry.TryGet(spec.ComponentType, out var ct, out var err)) { Error(path, field + ".target.component", err); return false; }
+            if (!ComponentRegistry.TryGet(parts.ComponentType, out var ct, out var err)) { Error(path, field + ".target.component", err); return false; }
             component = go.GetComponent(ct);
             if (component is null) { Error(path, field + ".target", $"{(go == _root ? "the root" : $"'{RelativePath(go)}'")} has no {ct.Name}"); return false; }
         }
@@ -237,9 +237,9 @@ internal sealed partial class LevelReader
         if (refArg is { } r)
         {
             var parameter = m.GetParameters()[0].ParameterType;
-            if (!ParseRef(r, path, field + ".arg", out var argSpec)) return false;
-            if (!ResolveObject(argSpec, path, field + ".arg", out var argGo, out var argId)) return false;
-            if (!Pick(argSpec, argGo, argId, parameter, path, field + ".arg", out var obj)) return false;
+            if (!ParseRef(r, path, field + ".arg", out var argParts)) return false;
+            if (!ResolveObject(argParts, path, field + ".arg", out var argGo, out var argId)) return false;
+            if (!Pick(argParts, argGo, argId, parameter, path, field + ".arg", out var obj)) return false;
             call.objectArg = (EngineObject?)obj;
         }
         value = call;
