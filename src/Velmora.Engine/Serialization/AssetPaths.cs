@@ -12,6 +12,10 @@ internal static class AssetPaths
     public static string? Of(object asset)
     {
         if (Paths.TryGetValue(asset, out var p)) return p;
-        return asset is Rendering.Sprite { sourcePath: { Length: > 0 } sp } ? sp : null;
+        // Sprites loaded by code know their file; a level names it relative to the content folder.
+        if (asset is not Rendering.Sprite { sourcePath: { Length: > 0 } source }) return null;
+        if (!Path.IsPathRooted(source)) return source.Replace('\\', '/');
+        var root = Path.GetFullPath(Core.Application.contentPath).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return source.StartsWith(root, StringComparison.Ordinal) ? source[root.Length..].Replace('\\', '/') : null;
     }
 }
