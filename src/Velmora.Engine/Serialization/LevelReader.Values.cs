@@ -130,7 +130,6 @@ internal sealed partial class LevelReader
     {
         value = null;
         if (e.ValueKind != JsonValueKind.Number) return Expected(path, field, t, e);
-        string raw = e.GetRawText();
         if (t == typeof(ulong))
         {
             if (e.TryGetUInt64(out var u)) { value = u; return true; }
@@ -139,15 +138,15 @@ internal sealed partial class LevelReader
         {
             var (min, max) = IntegerRanges[t];
             if (l >= min && l <= max) { value = Convert.ChangeType(l, t, System.Globalization.CultureInfo.InvariantCulture); return true; }
-            Error(path, field, $"{raw} is out of range for {TypeNames.Of(t)} ({min}..{max})");
+            Error(path, field, $"{e.GetRawText()} is out of range for {TypeNames.Of(t)} ({min}..{max})");
             return false;
         }
         if (e.TryGetDouble(out var d) && double.IsFinite(d) && Math.Floor(d) != d)
         {
-            Error(path, field, $"expected a whole number ({TypeNames.Of(t)}), found {raw}");
+            Error(path, field, $"expected a whole number ({TypeNames.Of(t)}), found {e.GetRawText()}");
             return false;
         }
-        Error(path, field, $"{raw} is out of range for {TypeNames.Of(t)}");
+        Error(path, field, $"{e.GetRawText()} is out of range for {TypeNames.Of(t)}");
         return false;
     }
 
