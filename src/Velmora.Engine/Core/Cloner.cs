@@ -31,7 +31,7 @@ internal static class Cloner
             }
             else copy.transform.SetParent(parent, false);
         }
-        world.Lifecycle.RefreshActive(copy);
+        if (original.activeSelf) copy.SetActive(true);
         world.Lifecycle.SyncTree(copy);
         return copy;
     }
@@ -50,7 +50,8 @@ internal static class Cloner
         var dst = new GameObject(world, src.name, src.transform is RectTransform ? [typeof(RectTransform)] : []);
         dst.layer = src.layer;
         dst.tag = src.tag;
-        if (!src.activeSelf) dst.SetActive(false);
+        // The copy's root sleeps until every field is copied, so nothing wakes half-made.
+        if (parent is null || !src.activeSelf) dst.SetActive(false);
         if (parent is not null) dst.transform.SetParent(parent.transform, false);
         dst.transform.CopyPoseFrom(src.transform);
         map[src] = dst;
@@ -60,8 +61,9 @@ internal static class Cloner
         {
             if (c is Transform || c.IsDestroyed) continue;
             var made = (Component)Activator.CreateInstance(c.GetType())!;
-            if (c is Behaviour sb && made is Behaviour mb) mb.enabled = sb.enabled;
             dst.AttachComponent(made, wake: false);
+            // Only once attached: the enabled switch looks at the object.
+            if (c is Behaviour sb && made is Behaviour mb) mb.enabled = sb.enabled;
             map[c] = made;
         }
         foreach (var child in src.transform.Children)

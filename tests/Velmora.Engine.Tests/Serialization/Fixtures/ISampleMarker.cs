@@ -1,0 +1,6 @@
+namespace Velmora.Engine.Tests.Serialization.Fixtures;
+
+public interface ISampleMarker
+{
+    string Mark { get; }
+}

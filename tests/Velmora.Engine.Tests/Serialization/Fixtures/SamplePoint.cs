@@ -1,0 +1,8 @@
+namespace Velmora.Engine.Tests.Serialization.Fixtures;
+
+[Serializable]
+public struct SamplePoint
+{
+    public int x;
+    public float weight;
+}
