@@ -1,12 +1,13 @@
+using System.Globalization;
 using Microsoft.Xna.Framework.Graphics;
-using Velmora.Desktop.Audio;
 using Velmora.Desktop.Demo;
 using Velmora.Desktop.Hosting;
-using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Prefs;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Serialization;
+using Velmora.Game.Core;
 
 namespace Velmora.Desktop;
 
@@ -14,30 +15,65 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Checking level files needs no window and takes any number of paths.
+        if (args.Length > 0 && args[0] == "--validate")
+        {
+            GameSetup.Init(withText: false);
+            return LevelValidator.Run(args[1..], Console.Out);
+        }
+
+        var game = new GameOptions();
         HostOptions options;
         try
         {
-            options = HostOptions.Parse(args);
+            options = HostOptions.Parse(args, game.Table);
         }
         catch (HostOptionException e)
         {
             Console.Error.WriteLine("Velmora: " + e.Message);
-            Console.Error.Write(HostOptions.Usage());
+            Console.Error.Write(HostOptions.Usage(game.Table));
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.Write(HostOptions.Usage());
+            Console.Write(HostOptions.Usage(game.Table));
             return 0;
         }
 
-        // --data-dir, else VELMORA_DATA_DIR, else the platform's place for application data.
-        Application.persistentDataPath = DataFolder.Resolve(args);
-        AudioClipLoader.Register();
+        var folder = DataFolder.Resolve(args);
+        Application.persistentDataPath = folder;
+        using var store = PreferenceStore.Open(DataFolder.PrefsPath(folder));
+        Prefs.Store = store;
+        if (game.PrintPrefs)
+        {
+            using var stdout = Console.OpenStandardOutput();
+            store.WriteJson(stdout);
+            Console.WriteLine();
+            return 0;
+        }
 
-        // Until the game's start-up exists, the window shows the test scene.
-        DrawList? demoList = null;
+        if (options.Demo) return RunDemo(options);
+
+        GameSetup.Init();
+        var scene = new MainScene { startLevel = game.Level, capture = game.Capture };
         var setup = new HostSetup
+        {
+            BuildScene = world =>
+            {
+                SceneLoader.Load(scene);
+                Program.AddTestTone(options);
+            },
+            DrawList = () => World.HasCurrent ? World.Current.GetSystem<RenderSystem>()?.DrawList : null,
+            AfterFrame = game.Dev ? LevelHotReload.Step : null,
+        };
+        return Run(options, setup);
+    }
+
+    private static int RunDemo(HostOptions options)
+    {
+        Engine.Audio.AudioClipLoader.Register();
+        DrawList? demoList = null;
+        return Run(options, new HostSetup
         {
             BuildScene = world =>
             {
@@ -45,8 +81,7 @@ public static class Program
                 AddTestTone(options);
             },
             DrawList = () => demoList,
-        };
-        return Run(options, setup);
+        });
     }
 
     /// <summary>Opens the window and runs until it closes; the exit code is 0 unless the host itself failed.</summary>
@@ -54,8 +89,8 @@ public static class Program
     {
         try
         {
-            using var game = new DesktopGame(options, setup);
-            game.Run();
+            using var window = new DesktopGame(options, setup);
+            window.Run();
             return 0;
         }
         catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or PlatformNotSupportedException)
@@ -68,6 +103,19 @@ public static class Program
     /// <summary>Adds the --play-test-sound tone to the current world when asked for.</summary>
     public static void AddTestTone(HostOptions options)
     {
-        if (options.PlayTestSound) new GameObject("Test tone").AddComponent<TestTone>();
+        if (options.PlayTestSound) new GameObject("Test tone").AddComponent<Audio.TestTone>();
+    }
+
+    /// <summary>Parses "Mode0/7" (or "7" for the main mode).</summary>
+    public static (GameMode, int) ParseLevel(string text)
+    {
+        var parts = text.Split('/');
+        var mode = GameMode.Mode0;
+        if (parts.Length == 2 && !Enum.TryParse(parts[0], ignoreCase: true, out mode))
+            throw new HostOptionException($"--level: unknown mode '{parts[0]}'");
+        if (parts.Length is < 1 or > 2
+            || !int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+            throw new HostOptionException($"--level needs MODE/NUMBER such as Mode0/7, not '{text}'");
+        return (mode, level);
     }
 }

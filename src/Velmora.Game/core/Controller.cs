@@ -31,6 +31,12 @@ public sealed class Controller : Behaviour
     /// <summary>Set false by tests that drive start-up themselves.</summary>
     public bool startOnAwake = true;
 
+    /// <summary>A level to start instead of the player's current one (designers' --level).</summary>
+    [NonSerialized] public (GameMode mode, int level)? startLevel;
+
+    /// <summary>First level index (0-based) the capture routine pictures.</summary>
+    public int captureFrom = 90;
+
     private static int[,] BuildUnlockTable()
     {
         var t = new int[4, 18];
@@ -88,6 +94,11 @@ public sealed class Controller : Behaviour
     /// <summary>Starts the player's current main-mode level (a random one once all are passed).</summary>
     public void SetUp()
     {
+        if (startLevel is { } chosen)
+        {
+            PlayChallenge(chosen.level, chosen.mode, true);
+            return;
+        }
         int level = PrefInfo.GetTotalUnlockedLevel(GameMode.Mode0);
         if (level > GetTotalLevel(GameMode.Mode0))
         {
@@ -162,6 +173,40 @@ public sealed class Controller : Behaviour
     {
         if (fakeLoading is not null && fakeLoading.activeSelf) fakeLoading.SetActive(false);
     }
+
+    /// <summary>Developer routine: sets up main-mode levels one after another and saves a picture of each.</summary>
+    public IEnumerator DoCapture()
+    {
+        EffectManager.Instance.gameObject.SetActive(false);
+        CoinManager.Instance.Hide(-1);
+        for (int i = captureFrom; i < GetTotalLevel(GameMode.Mode0); i++)
+        {
+            if (!LevelExists(GameMode.Mode0, i + 1)) continue;
+            yield return CaptureOne(i + 1, i + 1);
+        }
+    }
+
+    /// <summary>The same for a fixed list; each picture is named after the next level number.</summary>
+    public IEnumerator DoCapture2()
+    {
+        foreach (int n in new[] { 4, 55, 159, 307 })
+            yield return CaptureOne(n, n + 1);
+    }
+
+    private IEnumerator CaptureOne(int level, int fileNumber)
+    {
+        GameController.Instance.SetUp(level, GameMode.Mode0, false, true);
+        yield return Wait.Seconds(0.1f);
+        UI.GameUI.Instance.gameObject.SetActive(false);
+        CoinManager.Instance.Hide(-1);
+        yield return Wait.RealSeconds(1f);
+        Engine.Rendering.ScreenCapture.CaptureScreenshot(GameMode.Mode0 + "/Level" + fileNumber.ToString(CultureInfo.InvariantCulture) + ".png");
+        yield return Wait.Seconds(0.3f);
+    }
+
+    /// <summary>Levels not made yet are skipped by the capture rather than reported one by one.</summary>
+    private static bool LevelExists(GameMode mode, int level) =>
+        Engine.Serialization.ResourceLoader.Exists(LevelManager.ResourceName(mode, level));
 
     public void OnLanguageChanged()
     {

@@ -62,6 +62,7 @@ public sealed class LevelManager : Behaviour
         var root = load.Root;
         root.transform.SetParent(transform, false);
         root.name = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        root.SetActive(true);
         var map = root.GetComponent<LevelMap>();
         if (map is null)
         {

@@ -1,6 +1,6 @@
 namespace Velmora.Game.Core;
 
-/// <summary>Reads level files from content/levels (the level-file loader plugs in here).</summary>
+/// <summary>Where level files are read from; <see cref="GameSetup"/> points it at content/levels.</summary>
 public static class LevelResources
 {
     public static Func<string, LevelLoad> Reader { get; set; } = name => new LevelLoad(null, $"level '{name}': no level reader installed");

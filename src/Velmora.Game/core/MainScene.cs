@@ -22,6 +22,12 @@ public sealed class MainScene : IScene
 
     public AdsState adsState = AdsState.AdsProduction;
 
+    /// <summary>Start this level instead of the player's current one.</summary>
+    public (GameMode mode, int level)? startLevel;
+
+    /// <summary>Run the developer capture routine once the scene is up.</summary>
+    public bool capture;
+
     public string Name => "Main";
 
     public void Preload(IProgress<float> progress, CancellationToken cancel) => progress.Report(1f);
@@ -57,7 +63,16 @@ public sealed class MainScene : IScene
             if (levelSource is not null) l.loadLevel = levelSource;
         });
         Make<GameController>("GameController", g => g.levelManager = levels);
-        Make<Controller>("Controller", c => c.startOnAwake = autoStart);
+        var controller = Make<Controller>("Controller", c =>
+        {
+            c.startOnAwake = autoStart;
+            c.startLevel = startLevel;
+        });
+        if (capture)
+        {
+            controller.captureFrom = 0;
+            controller.StartRoutine(controller.DoCapture());
+        }
     }
 
     /// <summary>Makes an object whose component is configured before it wakes.</summary>
