@@ -131,7 +131,7 @@ public static class SkeletonJson
                     _ => throw JsonData.Error($"{bat}.{prop.Name}", "expected rotate, translate or scale"),
                 };
                 var tl = new BoneTimeline(bone.Index, kind);
-                tl.Keys.AddRange(JsonData.Keys(tls, prop.Name, bat, kind == BoneProperty.Rotate
+                tl.Keys.AddRange(JsonData.Keys<Vector2>(tls, prop.Name, bat, kind == BoneProperty.Rotate
                     ? static (v, w) => new Vector2(JsonData.Number(v, w), 0)
                     : static (v, w) => JsonData.Vector(v, w)));
                 anim.BoneTimelines.Add(tl);
