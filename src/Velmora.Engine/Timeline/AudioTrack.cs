@@ -32,7 +32,7 @@ public sealed class AudioTrack : TimelineTrack
             if (clip is null && s.clipPath.Length > 0)
             {
                 if (!Assets.TryLoad<AudioClip>(s.clipPath, out clip, out var error))
-                    Log.Warning($"timeline: {this}: {error}");
+                    Log.Warning($"timeline: {this}: sound '{s.clipPath}': {error}");
                 s.clip = clip;
                 if (clip is null) s.clipPath = "";
             }
