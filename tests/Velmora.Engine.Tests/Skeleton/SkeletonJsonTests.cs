@@ -24,8 +24,8 @@ public class SkeletonJsonTests
             { "name": "head", "bone": "head", "attachment": "head", "color": "#FFFFFF80" },
           ],
           "skins": {
-            "default": { "body": { "body": "body.png" }, "head": { "head": { "path": "head.png", "x": 5, "width": 50, "height": 40 } } },
-            "2": { "head": { "head": "head_hat.png" } },
+            "default": { "body": { "body": "body" }, "head": { "head": { "path": "head.svg", "x": 5, "width": 50, "height": 40 } } },
+            "2": { "head": { "head": "head_hat" } },
           },
           "animations": {
             "nod": {
@@ -47,7 +47,8 @@ public class SkeletonJsonTests
         var data = SkeletonJson.Read(Dog, "dog.skeleton.json");
         Assert.Equal(["root", "body", "head"], data.Bones.Select(b => b.Name));
         Assert.Same(data.Bones[1], data.Bones[2].Parent);
-        Assert.Equal("art/dog/head.png", data.DefaultSkin!.GetAttachment(1, "head")!.Path);
+        Assert.Equal("art/dog/head.svg", data.DefaultSkin!.GetAttachment(1, "head")!.Path);
+        Assert.Equal("art/dog/body.svg", data.DefaultSkin!.GetAttachment(0, "body")!.Path);
         Assert.Equal(0.5f, data.Slots[1].Color.a, 2);
         Assert.Equal(1f, data.FindAnimation("nod")!.Duration);
         Assert.Equal(2f, data.FindAnimation("hop")!.Duration);
@@ -100,7 +101,7 @@ public class SkeletonJsonTests
     }
 
     [Fact]
-    public void Loaded_through_assets_attachment_pictures_load_on_first_draw()
+    public void Loaded_through_assets_a_skin_draws_its_own_pictures_at_their_sizes()
     {
         var dir = Directory.CreateTempSubdirectory("velmora-skel-");
         var oldContent = Application.contentPath;
@@ -110,15 +111,15 @@ public class SkeletonJsonTests
             Directory.CreateDirectory(Path.Combine(dir.FullName, "skeletons"));
             Directory.CreateDirectory(Path.Combine(dir.FullName, "art/dog"));
             File.WriteAllText(Path.Combine(dir.FullName, "skeletons/dog.skeleton.json"), Dog);
-            foreach (var f in new[] { "body.png", "head.png", "head_hat.png" }) File.WriteAllText(Path.Combine(dir.FullName, "art/dog", f), "");
-            var loads = new List<string>();
-            Assets.RegisterLoader<Sprite>(p => { loads.Add(Path.GetFileName(p)); return ArmSkeleton.Solid(Color.white, 10, 10); });
+            foreach (var (f, w, h) in new[] { ("body", 20, 10), ("head", 10, 10), ("head_hat", 30, 24) })
+                File.WriteAllText(Path.Combine(dir.FullName, "art/dog", f + ".svg"),
+                    $"""<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}"><rect width="{w}" height="{h}" fill="#fff"/></svg>""");
+            RenderAssets.RegisterLoaders();
             SkeletonJson.RegisterLoader();
             Assets.ClearCache();
 
             var data = Assets.Load<SkeletonData>("skeletons/dog.skeleton.json");
             Assert.NotNull(data);
-            Assert.Empty(loads);
             _ = new Velmora.Engine.Testing.HeadlessRunner();
             var sa = new GameObject("dog").AddComponent<SkeletonAnimation>();
             sa.skeletonDataAsset = data;
@@ -127,7 +128,10 @@ public class SkeletonJsonTests
             var list = new DrawList();
             sa.Draw(list, System.Numerics.Matrix3x2.Identity, 100);
             Assert.Equal(2, list.QuadCount);
-            Assert.Equal(["body.png", "head_hat.png"], loads);
+            // Body at its picture's size; the hat head at its own size, not the default head's 50 x 40.
+            Assert.Equal(0.2f, list.Vertices[2].Position.X - list.Vertices[0].Position.X, 3);
+            var hat = data.FindSkin("2")!.GetAttachment(1, "head")!;
+            Assert.Equal((30f, 24f), (hat.Width, hat.Height));
         }
         finally
         {

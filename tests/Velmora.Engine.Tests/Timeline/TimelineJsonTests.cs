@@ -19,8 +19,9 @@ public class TimelineJsonTests : IDisposable
         Application.contentPath = _dir.FullName;
         Directory.CreateDirectory(Path.Combine(_dir.FullName, "timelines"));
         Directory.CreateDirectory(Path.Combine(_dir.FullName, "art"));
-        File.WriteAllText(Path.Combine(_dir.FullName, "art/closed.png"), "");
-        Assets.RegisterLoader<Sprite>(_ => FilmScene.Shut);
+        File.WriteAllText(Path.Combine(_dir.FullName, "art/closed.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><rect width="4" height="4" fill="#000"/></svg>""");
+        RenderAssets.RegisterLoaders();
         TimelineJson.RegisterLoader();
         Assets.ClearCache();
     }
@@ -41,7 +42,7 @@ public class TimelineJsonTests : IDisposable
             { "type": "scale", "binding": 0, "keys": [ { "t": 2, "v": 1 }, { "t": 4, "v": [2, 3], "ease": [0, 0, 0.58, 1] } ] },
             { "type": "color", "target": "Cat", "component": "Tint", "keys": [ { "t": 0.5, "v": "#FFFFFF" }, { "t": 4, "v": [1, 0, 0, 1] } ] },
             { "type": "alpha", "target": "Cat", "keys": [ { "t": 2, "v": 1 }, { "t": 7, "v": 0.2, "ease": "in" } ] },
-            { "type": "sprite", "target": "Cat", "keys": [ { "t": 1, "v": "art/closed.png" }, { "t": 5, "v": null } ] },
+            { "type": "sprite", "target": "Cat", "keys": [ { "t": 1, "v": "art/closed.svg" }, { "t": 5, "v": null } ] },
             { "type": "active", "target": "Sign", "on": [ [2, 4], [6, 10] ] },
             { "type": "skeleton", "target": "Arm", "clips": [
                 { "start": 0.5, "end": 3, "animation": "swing", "loop": true, "blendIn": 0.5, "blendOut": 0.5 },
@@ -78,7 +79,7 @@ public class TimelineJsonTests : IDisposable
         Assert.True(log.Contains("audio/missing.wav"));
         fromFile.director.time = 1.5;
         fromFile.director.Evaluate();
-        Assert.Same(FilmScene.Shut, fromFile.cat.GetComponent<SpriteHolder>()!.sprite);
+        Assert.Equal("closed", fromFile.cat.GetComponent<SpriteHolder>()!.sprite!.name);
         fromFile.director.time = 4;
         fromFile.director.Evaluate();
         Assert.Equal(new Vector3(2, 3, 1), fromFile.box.transform.localScale);
