@@ -53,18 +53,20 @@ public static class Program
         Console.WriteLine($"skeleton: 30 bones, 2 tracks with one mixing, Update+Apply median {mixing * 1000:0.000} ms");
     }
 
+    /// <summary>Median seconds per call, over samples of 50 calls each (single calls are below the timer's grain).</summary>
     private static double Median(int runs, Action<int> body)
     {
-        var samples = new double[runs];
+        const int batch = 50;
+        var samples = new double[runs / batch];
         var sw = new Stopwatch();
-        for (int i = 0; i < runs; i++)
+        for (int s = 0, i = 0; s < samples.Length; s++)
         {
             sw.Restart();
-            body(i);
-            samples[i] = sw.Elapsed.TotalSeconds;
+            for (int k = 0; k < batch; k++) body(i++);
+            samples[s] = sw.Elapsed.TotalSeconds / batch;
         }
         Array.Sort(samples);
-        return samples[runs / 2];
+        return samples[samples.Length / 2];
     }
 
     /// <summary>A chain of bones with a part each; "walk" keys every bone, "wave" a third of them.</summary>
