@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Timeline;
+
+public enum PlayState { Paused, Playing }
