@@ -1,3 +1,4 @@
+using SkeletonClipAnimation = Velmora.Engine.Skeleton.Animation;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Skeleton;
@@ -33,7 +34,7 @@ public sealed class SkeletonTrack : TimelineTrack
             return null;
         }
         var data = skel.Skeleton.Data;
-        var bound = new List<(SkeletonClip clip, Animation anim)>();
+        var bound = new List<(SkeletonClip clip, SkeletonClipAnimation anim)>();
         foreach (var c in clips.OrderBy(c => c.start))
         {
             var a = data.FindAnimation(c.animation);
@@ -45,9 +46,9 @@ public sealed class SkeletonTrack : TimelineTrack
         return new Instance(skel, bound, owned);
     }
 
-    private sealed class Instance(SkeletonAnimation skel, List<(SkeletonClip clip, Animation anim)> clips, int[] owned) : TrackInstance
+    private sealed class Instance(SkeletonAnimation skel, List<(SkeletonClip clip, SkeletonClipAnimation anim)> clips, int[] owned) : TrackInstance
     {
-        private readonly List<(Animation, float, float)> _layer = [];
+        private readonly List<(SkeletonClipAnimation, float, float)> _layer = [];
 
         public override void Evaluate(float t)
         {

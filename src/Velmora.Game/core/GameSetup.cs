@@ -1,6 +1,8 @@
 using Velmora.Engine.Audio;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Serialization;
+using Velmora.Engine.Skeleton;
+using Velmora.Engine.Timeline;
 using Loc = Velmora.Engine.Localization.Localization;
 
 namespace Velmora.Game.Core;
@@ -21,6 +23,8 @@ public static class GameSetup
             ComponentRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
             RenderAssets.RegisterLoaders();
             AudioClipLoader.Register();
+            TimelineJson.RegisterLoader();
+            SkeletonJson.RegisterLoader();
             LevelResources.Reader = ReadLevel;
         }
         if (!withText) return;
