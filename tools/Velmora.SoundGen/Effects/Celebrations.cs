@@ -14,9 +14,13 @@ internal static class Celebrations
         Samples.Mix(buffer, Tone.Sweep(0.45, 700, 1900, 0.45, t => 0.18 * Env.Smooth(t / 0.1) * Env.Smooth((0.45 - t) / 0.05)), 0);
         Samples.Mix(buffer, Tone.BandNoise(0.45, rng.Fork(), t => Env.Glide(t, 700, 1900, 0.45), 6, t => 0.25 * Env.Smooth(t / 0.15) * Env.Smooth((0.45 - t) / 0.05)), 0);
         // Burst: low-passed noise and a thump.
-        var low = new OnePole(1100);
+        var low = new Svf(1000, 0.7);
         Rng burstNoise = rng.Fork();
-        Samples.Mix(buffer, Samples.Render(0.9, t => 0.9 * low.Lowpass(burstNoise.Bipolar()) * Env.Perc(t, 0.004, 0.22) * Voices.Tail(t, 0.9, 0.1)), 0.47);
+        Samples.Mix(buffer, Samples.Render(0.9, t =>
+        {
+            low.Process(burstNoise.Bipolar());
+            return 1.4 * low.Low * Env.Perc(t, 0.004, 0.22) * Voices.Tail(t, 0.9, 0.1);
+        }), 0.47);
         Samples.Mix(buffer, Tone.Sweep(0.4, 110, 45, 0.2, t => 0.45 * Env.Perc(t, 0.003, 0.1) * Voices.Tail(t, 0.4, 0.05)), 0.47);
         // Crackle: sparse tiny pops, denser first.
         Rng crackle = rng.Fork();
