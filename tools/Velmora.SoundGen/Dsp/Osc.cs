@@ -1,6 +1,9 @@
 namespace Velmora.SoundGen.Dsp;
 
-/// <summary>Waveforms as functions of phase in cycles. The rich ones are additive so nothing folds back.</summary>
+/// <summary>
+/// Waveforms as functions of phase in cycles. The bright ones are either additive (nothing folds back
+/// above Nyquist) or a shaped sine (only a few harmonics to begin with).
+/// </summary>
 internal static class Osc
 {
     public const double Tau = 2.0 * Math.PI;
@@ -17,17 +20,6 @@ internal static class Osc
     /// <summary>A sine pushed through tanh: square-like, but with few and quickly falling harmonics.</summary>
     public static double SoftSquare(double phase, double hardness)
         => Math.Tanh(hardness * Math.Sin(Tau * phase)) / Math.Tanh(hardness);
-
-    /// <summary>Band-limited square: odd harmonics below the top limit only.</summary>
-    public static double Square(double phase, double freq, double top = 0.45 * AudioFormat.Rate, int maxHarmonic = 31)
-    {
-        double sum = 0;
-        for (int k = 1; k <= maxHarmonic && k * freq < top; k += 2)
-        {
-            sum += Math.Sin(Tau * k * phase) / k;
-        }
-        return sum * (4.0 / Math.PI) * 0.9;
-    }
 
     /// <summary>Band-limited saw with an extra roll-off, the raw stuff of pads and plucks.</summary>
     public static double Saw(double phase, double freq, double top = 0.45 * AudioFormat.Rate, int maxHarmonic = 24)

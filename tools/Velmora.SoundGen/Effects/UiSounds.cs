@@ -32,7 +32,7 @@ internal static class UiSounds
         var buffer = Samples.Of(0.75);
         Tone.Notes(buffer, Voices.Bell, rng, 0.5,
             ("C6", 0.00, 0.05, 0.55), ("E6", 0.06, 0.05, 0.65), ("G6", 0.12, 0.05, 0.75), ("C7", 0.18, 0.1, 0.8));
-        return Samples.WithReverb(buffer, 0.45, size: 0.5);
+        return Samples.WithReverb(Samples.WithEcho(buffer, 0.11, 0.35, 0.3), 0.35, size: 0.5);
     }
 
     public static double[] OpenGame(Rng rng)
