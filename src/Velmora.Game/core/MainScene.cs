@@ -46,6 +46,8 @@ public sealed class MainScene : IScene
         cam.transform.position = new(0, 0, -10);
 
         Make<SoundManager>("SoundManager");
+        Make<BackButtonController>("BackButtonController");
+        Make<PanelManager>("PanelManager");
         Make<GameUI>("GameUI");
         Make<MessagePanel>("MessagePanel");
         Make<HintPanel>("HintPanel");

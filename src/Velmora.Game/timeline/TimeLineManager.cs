@@ -16,6 +16,12 @@ public sealed class TimeLineManager : Behaviour
 
     public bool isFinished;
 
+    /// <summary>True while a level's opening film plays (before the player may scrub).</summary>
+    public bool isPlayingOpen;
+
+    /// <summary>The scrub bar's drag handle.</summary>
+    public Engine.Core.Transform? Handle;
+
     public void EndTime() { }
 
     public void My_Finish() => isFinished = true;

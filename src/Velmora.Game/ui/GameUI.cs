@@ -17,6 +17,9 @@ public sealed class GameUI : Behaviour
     /// <summary>World anchor where level objects place tutorials and timeline controllers.</summary>
     public Transform? content;
 
+    /// <summary>Where the timeline's scrub bar sits in the HUD (bottom area, above the buttons).</summary>
+    public Engine.Core.RectTransform? timelineSlot;
+
     public int shownLevel;
     public GameMode shownMode;
     public (int level, int coin)? lastResult;
