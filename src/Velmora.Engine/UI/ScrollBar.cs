@@ -42,6 +42,9 @@ public class ScrollBar : Selectable, IInitializePotentialDragHandler, IBeginDrag
 
     public bool isDragging => _dragging;
 
+    // A bar that shrank under the finger would move its own track away from the pointer.
+    public ScrollBar() => pressedScale = 1f;
+
     protected int axis => direction is ScrollBarDirection.LeftToRight or ScrollBarDirection.RightToLeft ? 0 : 1;
     protected bool reversed => direction is ScrollBarDirection.RightToLeft or ScrollBarDirection.TopToBottom;
 

@@ -181,7 +181,6 @@ public static class UiBuilder
         bar.handleRect = handle;
         bar.direction = direction;
         bar.targetGraphic = handleImage;
-        bar.pressedScale = 1f;
         bar.UpdateVisuals();
         return bar;
     }
