@@ -183,7 +183,9 @@ public sealed class Canvas : Behaviour, IScreenOverlay, IUiRaycaster
             _maskStack.Add((maskGraphic, m, maskRef));
         }
 
-        for (int i = 0; i < components.Count; i++)
+        // Graphics wholly outside the clip (list items scrolled away) are not emitted at all.
+        bool visible = clip is not { } c || t is not RectTransform vrt || c.Overlaps(UiSpace.ScreenBox(vrt.rect, m));
+        for (int i = 0; visible && i < components.Count; i++)
         {
             if (components[i] is not Graphic { enabled: true, IsDestroyed: false } gr) continue;
             if (gr == maskGraphic && !mask!.showMaskGraphic) continue;

@@ -21,8 +21,10 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var p = t; p is not null; p = p.parent)
         {
-            foreach (var c in p.gameObject.Components)
+            var components = p.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is not CanvasGroup g || !g.enabled || g.IsDestroyed) continue;
                 if (!g.interactable) return false;
                 if (g.ignoreParentGroups) return true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Maths;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
@@ -12,7 +13,7 @@ namespace Velmora.Engine.UI;
 /// canvas scale, so it stays crisp in any window, and only again when text, style, size or scale
 /// change; alpha fades reuse the picture. With no rasterizer installed it draws nothing.
 /// </summary>
-public sealed class Label : Graphic, ILayoutElement
+public sealed class Label : Graphic, ILayoutElement, ILocalizedTextTarget
 {
     public string text = "";
     /// <summary>Null or empty: the current language's default font.</summary>
@@ -37,8 +38,17 @@ public sealed class Label : Graphic, ILayoutElement
     [NonSerialized] private (string text, TextStyle style, ITextRasterizer r)? _measureKey;
     [NonSerialized] private Vector2 _measured;
     [NonSerialized] private string? _failedText;
+    [NonSerialized] private TextStyle? _style;
+    [NonSerialized] private (string?, float size, Color, TextAlign alignment, float, bool richText, float lineSpacing, bool bold) _styleKey;
 
     public Label() => raycastTarget = false;
+
+    /// <summary>A localized label on the same object sets the text and the language's font here.</summary>
+    public void SetLocalizedText(string text, string fontName)
+    {
+        this.text = text ?? "";
+        this.fontName = fontName;
+    }
 
     /// <summary>How many times the text was set into a picture (a cache check).</summary>
     public int RasterizeCount { get; private set; }
@@ -59,9 +69,15 @@ public sealed class Label : Graphic, ILayoutElement
 
     private float NominalSize => bestFit && maxFontSize > 0 ? maxFontSize : fontSize;
 
-    private TextStyle Style(float size, float maxWidth) =>
-        new(string.IsNullOrEmpty(fontName) ? null : fontName, size, new Color(color.r, color.g, color.b, 1f),
+    private TextStyle Style(float size, float maxWidth)
+    {
+        // Styles are compared every frame; the last one is reused while nothing in it changed.
+        var key = (string.IsNullOrEmpty(fontName) ? null : fontName, size, new Color(color.r, color.g, color.b, 1f),
             alignment, MathF.Max(0f, maxWidth), richText, lineSpacing, bold);
+        if (_style is not null && _styleKey == key) return _style;
+        _styleKey = key;
+        return _style = new TextStyle(key.Item1, key.size, key.Item3, key.alignment, key.Item5, key.richText, key.lineSpacing, key.bold);
+    }
 
     private Vector2 Measure(TextStyle style)
     {

@@ -68,8 +68,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     private void CollectChildren()
     {
         rectChildren.Clear();
-        foreach (var child in transform.Children)
-            if (LayoutUtility.TakesPart(child)) rectChildren.Add((RectTransform)child);
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (LayoutUtility.TakesPart(children[i])) rectChildren.Add((RectTransform)children[i]);
     }
 
     /// <summary>Computes this group's own min / preferred / flexible size along an axis (0 width, 1 height).</summary>

@@ -24,8 +24,9 @@ public static class LayoutUtility
     public static bool TakesPart(Transform child)
     {
         if (child is not RectTransform || !child.gameObject.activeSelf || child.IsDestroying) return false;
-        foreach (var c in child.gameObject.Components)
-            if (c is LayoutElement { enabled: true, ignoreLayout: true }) return false;
+        var components = child.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutElement { enabled: true, ignoreLayout: true }) return false;
         return true;
     }
 
@@ -34,8 +35,10 @@ public static class LayoutUtility
     {
         float result = 0f;
         int best = int.MinValue;
-        foreach (var c in rt.gameObject.Components)
+        var components = rt.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || c is Behaviour { enabled: false } || c.IsDestroyed) continue;
             float v = kind switch
             {

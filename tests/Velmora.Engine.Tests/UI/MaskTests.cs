@@ -94,4 +94,18 @@ public class MaskTests
         Assert.Equal(b[0].StencilRef, b[5].StencilRef);
         Assert.NotEqual(b[0].StencilRef, b[2].StencilRef);
     }
+
+    [Fact]
+    public void Items_scrolled_out_of_a_rect_mask_are_not_drawn_at_all()
+    {
+        var ui = new UiScene(1080, 1920);
+        UiBuilder.ScrollView(ui.Root, "list", UiBuilder.Center, Vector2.Zero, new Vector2(600, 1000), false, true, out var content);
+        UiBuilder.VerticalList(content, 0);
+        for (int i = 0; i < 30; i++) UiBuilder.Image(content, "row " + i, null, UiBuilder.Center, Vector2.Zero, new Vector2(500, 100));
+        ui.Run.Step();
+        // Ten rows fill the 1000-unit view; the rest lie below it.
+        Assert.Equal(10, ui.Draw().QuadCount);
+        content.anchoredPosition = new Vector2(0, 50);
+        Assert.Equal(11, ui.Draw().QuadCount);
+    }
 }
