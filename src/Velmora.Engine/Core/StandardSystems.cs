@@ -1,10 +1,11 @@
 using Velmora.Engine.Input;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 
 namespace Velmora.Engine.Core;
 
-/// <summary>The engine systems every world runs: input, triggers, drawing (and later the others as they land).</summary>
+/// <summary>The engine systems every world runs: scene switching, input, triggers, layout and drawing.</summary>
 public static class StandardSystems
 {
     public static World AddTo(World world)
@@ -12,6 +13,7 @@ public static class StandardSystems
         world.GetOrAddSystem(() => new SceneLoader());
         world.GetOrAddSystem(() => new EventSystem());
         world.GetOrAddSystem(() => new TriggerSystem());
+        world.GetOrAddSystem(() => new LayoutSystem());
         world.GetOrAddSystem(() => new RenderSystem());
         return world;
     }
