@@ -52,6 +52,8 @@ public sealed class MainScene : IScene
         Make<MessagePanel>("MessagePanel");
         Make<HintPanel>("HintPanel");
         Make<ResultPanel>("ResultPanel");
+        Make<ResultPanelFail>("ResultPanelFail");
+        Make<OverHintPanel>("OverHintPanel");
         Make<FinishEndlessPanel>("FinishEndlessPanel");
         Make<GameReviewController>("GameReviewController");
         Make<CoinManager>("CoinManager");

@@ -117,7 +117,7 @@ public sealed class VelmoraLevelMap : LevelMap
                     HintPanel.Instance.SetUp(Texts.Get("/Hint/Level" + GameController.Instance.currentLevel.ToString(CultureInfo.InvariantCulture)), false);
                 break;
             case HintType.Image:
-                HintPanel.Instance.SetUp(hintSprite);
+                HintPanel.Instance.SetUp(hintSprite, false);
                 break;
             case HintType.FindObject:
                 timeCtrl?.ShowHint();

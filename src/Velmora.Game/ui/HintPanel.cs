@@ -20,5 +20,5 @@ public sealed class HintPanel : Behaviour
 
     public void SetUp(string text, bool flag) => shownText = text;
 
-    public void SetUp(Sprite? sprite) => shownSprite = sprite;
+    public void SetUp(Sprite? sprite, bool flag) => shownSprite = sprite;
 }
