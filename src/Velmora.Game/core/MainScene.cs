@@ -30,7 +30,12 @@ public sealed class MainScene : IScene
 
     public string Name => "Main";
 
-    public void Preload(IProgress<float> progress, CancellationToken cancel) => progress.Report(1f);
+    public void Preload(IProgress<float> progress, CancellationToken cancel)
+    {
+        // Decoding the music takes a while; done here, the sound catalogue fills from the cache.
+        SoundPrefab.Preload();
+        progress.Report(1f);
+    }
 
     public void Build(World world)
     {
