@@ -55,6 +55,7 @@ public static class Program
         if (options.Demo) return RunDemo(options);
 
         GameSetup.Init();
+        Platform.GamePadHaptics.Install();
         var scene = new MainScene { startLevel = game.Level, capture = game.Capture };
         var setup = new HostSetup
         {
