@@ -20,7 +20,7 @@
 # Japanese set: ASCII and Latin-1, general punctuation, CJK symbols and punctuation (U+3000-303F),
 #   hiragana and katakana (U+3040-30FF, U+31F0-31FF), full- and half-width forms (U+FF01-FF9F),
 #   the JIS X 0208 symbol rows and its 2,965 level-1 kanji (the everyday kanji), plus every
-#   character from U+2000 up that appears in content/loc/*.json.
+#   character from U+2000 up that appears in content/loc/*.json and content/loc/*/*.json.
 # Korean set: ASCII and Latin-1, general punctuation, CJK symbols and punctuation, Hangul
 #   compatibility jamo (U+3131-318E), the 2,350 KS X 1001 syllables (the everyday hangul),
 #   full-width forms, plus every character from U+2000 up in content/loc/*.json.
@@ -67,7 +67,7 @@ def rows(codec, first_lo, first_hi):
     return chars
 
 texts = set()
-for path in sorted(glob.glob(os.path.join(loc, "*.json"))):
+for path in sorted(glob.glob(os.path.join(loc, "*.json")) + glob.glob(os.path.join(loc, "*", "*.json"))):
     with open(path, encoding="utf-8") as f:
         for value in json.load(f).values():
             texts.update(ord(c) for c in value if ord(c) >= 0x2000)

@@ -48,7 +48,7 @@ public sealed class Localization
     public Localization(string locFolder, FontLibrary? fonts = null)
     {
         Fonts = fonts;
-        foreach (var lang in Languages) _tables[lang.Code] = ReadTable(Path.Combine(locFolder, lang.Code + ".json"));
+        foreach (var lang in Languages) _tables[lang.Code] = ReadTables(locFolder, lang.Code);
         _current = Languages[0];
     }
 
@@ -154,14 +154,28 @@ public sealed class Localization
         Log.Warning(message);
     }
 
-    private static IReadOnlyDictionary<string, string> ReadTable(string path)
+    /// <summary>
+    /// A language's texts: content/loc/CODE.json, then every file of content/loc/CODE/ in name order
+    /// (level texts live there, a file per group of levels, so tables do not grow into one huge file).
+    /// </summary>
+    private static IReadOnlyDictionary<string, string> ReadTables(string locFolder, string code)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path))
-        {
-            Log.Warning($"texts '{Path.GetFileName(path)}' not found");
-            return table;
-        }
+        var main = Path.Combine(locFolder, code + ".json");
+        if (File.Exists(main)) ReadInto(main, table);
+        else Log.Warning($"texts '{code}.json' not found");
+        var extra = Path.Combine(locFolder, code);
+        if (Directory.Exists(extra))
+            foreach (var file in Directory.GetFiles(extra, "*.json").Order(StringComparer.Ordinal))
+                ReadInto(file, table);
+        return table;
+    }
+
+    /// <summary>Adds a file's entries; a broken file is reported and adds nothing.</summary>
+    private static void ReadInto(string path, Dictionary<string, string> table)
+    {
+        var name = Path.GetFileName(path);
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -170,17 +184,21 @@ public sealed class Localization
             {
                 if (entry.Value.ValueKind != JsonValueKind.String)
                 {
-                    Log.Warning($"texts '{Path.GetFileName(path)}': '{entry.Name}' is not a string; skipped");
+                    Log.Warning($"texts '{name}': '{entry.Name}' is not a string; skipped");
                     continue;
                 }
-                table[Normalize(entry.Name)] = entry.Value.GetString()!;
+                read[Normalize(entry.Name)] = entry.Value.GetString()!;
             }
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"texts '{Path.GetFileName(path)}' could not be read: {e.Message}");
-            table.Clear();
+            Log.Error($"texts '{name}' could not be read: {e.Message}");
+            return;
         }
-        return table;
+        foreach (var (key, text) in read)
+        {
+            if (table.ContainsKey(key)) Log.Warning($"texts '{name}': '{key}' is given twice; the later text is used");
+            table[key] = text;
+        }
     }
 }

@@ -97,6 +97,22 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void Group_files_of_a_language_add_to_its_table_and_a_broken_one_adds_nothing()
+    {
+        File.WriteAllText(Path.Combine(_folder, "en.json"), """{ "/Common/OK": "OK" }""");
+        Directory.CreateDirectory(Path.Combine(_folder, "en"));
+        File.WriteAllText(Path.Combine(_folder, "en", "levels-01.json"), """{ "Game/LevelQuest1": "Tap the cat", "/Common/OK": "Okay" }""");
+        File.WriteAllText(Path.Combine(_folder, "en", "levels-02.json"), """{ "Game/LevelQuest6": """);
+        using var log = new LogCapture();
+        var loc = new Loc(_folder);
+        Assert.Equal("Tap the cat", loc.GetEntry("Game/LevelQuest1"));
+        Assert.Equal("Okay", loc.GetEntry("/Common/OK"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'/Common/OK' is given twice", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("levels-02.json", StringComparison.Ordinal));
+        Assert.Equal("Game/LevelQuest6", loc.GetEntry("Game/LevelQuest6"));
+    }
+
+    [Fact]
     public void Switching_language_notifies_and_an_unknown_code_changes_nothing()
     {
         var loc = Fixture(("en", """{ "/A/B": "b" }"""));
