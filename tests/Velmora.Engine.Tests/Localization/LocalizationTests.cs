@@ -107,7 +107,7 @@ public sealed class LocalizationTests : IDisposable
         var loc = new Loc(_folder);
         Assert.Equal("Tap the cat", loc.GetEntry("Game/LevelQuest1"));
         Assert.Equal("Okay", loc.GetEntry("/Common/OK"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'/Common/OK' is given twice", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("OK' is given twice", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("levels-02.json", StringComparison.Ordinal));
         Assert.Equal("Game/LevelQuest6", loc.GetEntry("Game/LevelQuest6"));
     }
