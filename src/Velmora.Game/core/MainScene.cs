@@ -1,6 +1,7 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Economy;
+using Velmora.Game.Mechanics;
 using Velmora.Game.Menu;
 using Velmora.Game.Services;
 using Velmora.Game.Timeline;
@@ -54,6 +55,7 @@ public sealed class MainScene : IScene
         Make<BackButtonController>("BackButtonController");
         Make<PanelManager>("PanelManager");
         Make<GameUI>("GameUI");
+        FindObjsPanel.Create();
         Make<MessagePanel>("MessagePanel");
         Make<HintPanel>("HintPanel");
         Make<ResultPanel>("ResultPanel");

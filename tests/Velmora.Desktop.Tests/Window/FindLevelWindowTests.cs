@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Velmora.Engine.Prefs;
+
+namespace Velmora.Desktop.Tests.Window;
+
+/// <summary>The sample find level played in a real window: three clicks on the three mice win it.</summary>
+[Collection(WindowCollection.Name)]
+public class FindLevelWindowTests(XvfbDisplay x)
+{
+    // The default 540 x 960 view shows the 10.8 x 19.2 field at 50 pixels a unit, y down from the top.
+    private static (int x, int y) WindowOf(float wx, float wy) => ((int)MathF.Round(270 + 50 * wx), (int)MathF.Round(480 - 50 * wy));
+
+    private static readonly (float x, float y)[] Mice = [(-2.75f, 4.75f), (3.3f, -2.9f), (2.6f, 1.3f)];
+
+    [WindowFact(needsXdotool: true)]
+    public void Clicking_the_three_mice_wins_level_four_and_unlocks_level_five()
+    {
+        var data = Directory.CreateTempSubdirectory("velmora-find-").FullName;
+        // A player who has reached level 4, so the win must raise the unlocked level to 5.
+        using (var store = PreferenceStore.Open(DataFolder.PrefsPath(data)))
+            store.SetInt("TotalUnlockedLevel_Mode0", 4);
+        var shot = Path.Combine(data, "won.png");
+
+        using var game = Game.Start(x.Display!, data, "--level", "Mode0/4", "--fixed-step", "--frames", "1500", "--screenshot", shot);
+        var window = WaitForWindow(game);
+        Assert.True(game.WaitFor("SET UP GAME 4 Mode0", TimeSpan.FromSeconds(30)), "the level never started:\n" + game.Output);
+        Thread.Sleep(500);
+        // A click that lands before the window listens is lost; a mouse found already ignores more clicks.
+        bool won = false;
+        for (int round = 0; round < 5 && !won; round++)
+        {
+            foreach (var (mx, my) in Mice)
+            {
+                var (wx, wy) = WindowOf(mx, my);
+                Xdotool("mousemove", "--window", window, wx.ToString(), wy.ToString(), "click", "1");
+                Thread.Sleep(300);
+            }
+            won = game.WaitFor("FINISH LEVEL 4", TimeSpan.FromSeconds(4));
+        }
+        Assert.True(won, "the level was not won:\n" + game.Output);
+        Assert.Equal(0, game.WaitForExit());
+
+        using var prefs = Game.Start(x.Display!, data, "--print-prefs");
+        Assert.Equal(0, prefs.WaitForExit());
+        var json = prefs.Output[prefs.Output.IndexOf('{')..];
+        using var doc = JsonDocument.Parse(json);
+        Assert.Equal(5, doc.RootElement.GetProperty("TotalUnlockedLevel_Mode0").GetProperty("value").GetInt32());
+
+        // The bar shows three found mice: each slot holds the green tick of the found picture.
+        var pic = new Picture(shot);
+        for (int i = 0; i < 3; i++)
+            Assert.True(GreenIn(pic, 165 + 100 * i, 741) > 10, $"slot {i} does not show a found mouse");
+    }
+
+    /// <summary>Pixels of the tick's green in a 70 x 70 box around a point.</summary>
+    private static int GreenIn(Picture pic, int cx, int cy)
+    {
+        int n = 0;
+        for (int y = cy - 35; y < cy + 35; y++)
+            for (int x = cx - 35; x < cx + 35; x++)
+            {
+                var (r, g, b) = pic.At(x, y);
+                if (g > 150 && r < 110 && b < 130) n++;
+            }
+        return n;
+    }
+
+    private string WaitForWindow(Game game)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            var id = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Velmora$").Split('\n')[0];
+            if (id.Length > 0) return id;
+            Thread.Sleep(50);
+        }
+        Assert.Fail("the Velmora window never appeared. Output:\n" + game.Output);
+        return "";
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = x.Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(10_000)) p.Kill();
+        return output.Trim();
+    }
+
+    /// <summary>The built game on a data folder of our choosing (a seeded profile read again afterwards).</summary>
+    private sealed class Game : IDisposable
+    {
+        private readonly Process _p;
+        private readonly StringBuilder _out = new();
+        private readonly Lock _gate = new();
+
+        private Game(Process p)
+        {
+            _p = p;
+            p.OutputDataReceived += (_, e) => Add(e.Data);
+            p.ErrorDataReceived += (_, e) => Add(e.Data);
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+        }
+
+        public int Id => _p.Id;
+
+        public string Output
+        {
+            get { lock (_gate) return _out.ToString(); }
+        }
+
+        public static Game Start(string display, string dataDir, params string[] args)
+        {
+            var psi = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = Path.GetDirectoryName(VelmoraRun.Executable)!,
+            };
+            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (!string.IsNullOrEmpty(host) && File.Exists(host)) psi.FileName = host;
+            psi.ArgumentList.Add(VelmoraRun.Executable);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(dataDir);
+            psi.Environment["DISPLAY"] = display;
+            return new Game(Process.Start(psi)!);
+        }
+
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var deadline = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < deadline)
+            {
+                if (Output.Contains(text, StringComparison.Ordinal)) return true;
+                if (_p.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+                Thread.Sleep(20);
+            }
+            return false;
+        }
+
+        public int WaitForExit()
+        {
+            if (!_p.WaitForExit(90_000))
+            {
+                _p.Kill(entireProcessTree: true);
+                Assert.Fail("Velmora did not exit in time. Output:\n" + Output);
+            }
+            _p.WaitForExit();
+            return _p.ExitCode;
+        }
+
+        private void Add(string? line)
+        {
+            if (line is null) return;
+            lock (_gate) _out.AppendLine(line);
+        }
+
+        public void Dispose()
+        {
+            if (!_p.HasExited) _p.Kill(entireProcessTree: true);
+            _p.Dispose();
+        }
+    }
+}
