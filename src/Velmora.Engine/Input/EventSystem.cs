@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Physics;
@@ -16,6 +17,8 @@ public sealed class EventSystem : IWorldSystem
 {
     /// <summary>Pixels the pointer must move from its press before a drag begins.</summary>
     public const float DragThreshold = 10f;
+
+    private static readonly ConditionalWeakTable<World, List<IUiRaycaster>> Casters = new();
 
     private readonly List<UiHit> _uiHits = [];
     private readonly PointerEventData _data = new();
@@ -57,33 +60,89 @@ public sealed class EventSystem : IWorldSystem
     /// <summary>The UI element or world object under a screen point, with the same rules as the pointer.</summary>
     public GameObject? Raycast(World world, Vector2 screen, Vector2 worldPoint)
     {
-        _uiHits.Clear();
-        foreach (var caster in RaycastersOf(world))
-            caster.Raycast(screen, _uiHits);
-        IsPointerOverUI = _uiHits.Count > 0;
-        if (IsPointerOverUI)
-        {
-            WorldTarget = null;
-            var top = _uiHits[0];
-            foreach (var h in _uiHits)
-                if (h.SortOrder > top.SortOrder || (h.SortOrder == top.SortOrder && h.Depth > top.Depth)) top = h;
-            return top.Target;
-        }
+        var top = TopUiHit(world, screen);
+        IsPointerOverUI = top is not null;
         WorldTarget = null;
-        foreach (var c in Physics2D.OverlapPointAll(worldPoint))
+        if (top is { } hit) return hit.Target;
+        var hits = Physics2D.OverlapPointAll(worldPoint);
+        for (int i = 0; i < hits.Count; i++)
         {
-            if (!Handles(c.gameObject)) continue;
-            WorldTarget = c.gameObject;
+            if (!Handles(hits[i].gameObject)) continue;
+            WorldTarget = hits[i].gameObject;
             break;
         }
         return WorldTarget;
     }
 
-    private static IEnumerable<IUiRaycaster> RaycastersOf(World world)
+    /// <summary>
+    /// Makes a UI layer take part in its world's ray casts; UI layers call it from OnEnable and
+    /// <see cref="RemoveRaycaster"/> from OnDisable, so a frame's cast walks only the live layers.
+    /// </summary>
+    public static void AddRaycaster(World world, IUiRaycaster caster)
     {
-        foreach (var root in world.Roots)
-            foreach (var r in root.GetComponentsInChildren<IUiRaycaster>())
-                if (r is not Behaviour b || b.isActiveAndEnabled) yield return r;
+        var list = Casters.GetOrCreateValue(world);
+        if (!list.Contains(caster)) list.Add(caster);
+    }
+
+    public static void RemoveRaycaster(World world, IUiRaycaster caster)
+    {
+        if (Casters.TryGetValue(world, out var list)) list.Remove(caster);
+    }
+
+    /// <summary>The UI layers registered in a world, in the order they were enabled.</summary>
+    public static IReadOnlyList<IUiRaycaster> RaycastersOf(World world) =>
+        Casters.TryGetValue(world, out var list) ? list : [];
+
+    /// <summary>
+    /// The topmost UI hit: highest sort order; between layers of equal order the one later in the
+    /// scene (drawn later, so on top); within a layer the deepest element.
+    /// </summary>
+    private UiHit? TopUiHit(World world, Vector2 screen)
+    {
+        if (!Casters.TryGetValue(world, out var casters)) return null;
+        UiHit? top = null;
+        IUiRaycaster? topCaster = null;
+        for (int c = 0; c < casters.Count; c++)
+        {
+            var caster = casters[c];
+            if (caster is Behaviour { isActiveAndEnabled: false }) continue;
+            _uiHits.Clear();
+            caster.Raycast(screen, _uiHits);
+            for (int i = 0; i < _uiHits.Count; i++)
+            {
+                var h = _uiHits[i];
+                bool better = top is not { } t
+                    || h.SortOrder > t.SortOrder
+                    || (h.SortOrder == t.SortOrder && (caster == topCaster ? h.Depth > t.Depth : DrawnAfter(caster, topCaster!)));
+                if (!better) continue;
+                top = h;
+                topCaster = caster;
+            }
+        }
+        _uiHits.Clear();
+        return top;
+    }
+
+    /// <summary>True when layer a comes after layer b in scene order (layers that are not components: in enable order).</summary>
+    private static bool DrawnAfter(IUiRaycaster a, IUiRaycaster b)
+    {
+        if (a is not Component ca || b is not Component cb) return false;
+        var ta = ca.transform;
+        var tb = cb.transform;
+        if (ta == tb) return false;
+        int da = DepthOf(ta), db = DepthOf(tb);
+        // A layer below another in the hierarchy is visited after it.
+        while (da > db) { ta = ta.parent!; da--; if (ta == tb) return true; }
+        while (db > da) { tb = tb.parent!; db--; if (tb == ta) return false; }
+        while (ta.parent != tb.parent) { ta = ta.parent!; tb = tb.parent!; }
+        return ta.GetSiblingIndex() > tb.GetSiblingIndex();
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p is not null; p = p.parent) d++;
+        return d;
     }
 
     private static bool Handles(GameObject go)

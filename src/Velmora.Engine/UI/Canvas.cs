@@ -113,6 +113,7 @@ public sealed class Canvas : Behaviour, IScreenOverlay, IUiRaycaster
         _onResized ??= () => { if (EngineObject.Alive(this)) Refit(); };
         Screen.Resized += _onResized;
         gameObject.World.GetOrAddSystem(() => new LayoutSystem()).Register(this);
+        EventSystem.AddRaycaster(gameObject.World, this);
         Refit();
     }
 
@@ -120,6 +121,7 @@ public sealed class Canvas : Behaviour, IScreenOverlay, IUiRaycaster
     {
         if (_onResized is not null) Screen.Resized -= _onResized;
         gameObject.World.GetSystem<LayoutSystem>()?.Unregister(this);
+        EventSystem.RemoveRaycaster(gameObject.World, this);
     }
 
     /// <summary>Fits the rect transform to the window if the window or the settings changed.</summary>

@@ -13,10 +13,13 @@ public class PointerDispatchTests
     private sealed class FakeUi : Behaviour, IUiRaycaster, IPointerClickHandler, IPointerDownHandler
     {
         public Maths.Rect area;
+        public int order;
         public int clicks, downs;
+        protected internal override void OnEnable() => EventSystem.AddRaycaster(gameObject.World, this);
+        protected internal override void OnDisable() => EventSystem.RemoveRaycaster(gameObject.World, this);
         public void Raycast(Vector2 p, List<UiHit> results)
         {
-            if (area.Contains(p)) results.Add(new UiHit(gameObject, 0, 0));
+            if (area.Contains(p)) results.Add(new UiHit(gameObject, order, 0));
         }
         public void OnPointerClick(PointerEventData e) => clicks++;
         public void OnPointerDown(PointerEventData e) => downs++;
@@ -135,5 +138,76 @@ public class PointerDispatchTests
         Assert.Empty(t.calls);
         run.TapWorld(new(1, 1));
         Assert.Contains("button", t.calls);
+    }
+
+    private static FakeUi Ui(string name, Maths.Rect area, int order = 0, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        var ui = go.AddComponent<FakeUi>();
+        ui.area = area;
+        ui.order = order;
+        return ui;
+    }
+
+    [Fact]
+    public void A_ui_layer_takes_presses_only_while_enabled_and_alive()
+    {
+        var (run, obj) = Scene(new(0, 0));
+        var centre = run.ScreenOf(Vector2.Zero);
+        var ui = Ui("ui", new Maths.Rect(centre.X - 50, centre.Y - 50, 100, 100));
+
+        ui.enabled = false;
+        run.Tap(centre);
+        Assert.Equal(0, ui.clicks);
+        Assert.Equal(["down", "up", "button"], obj.calls);
+
+        ui.enabled = true;
+        run.Tap(centre);
+        Assert.Equal(1, ui.clicks);
+
+        ui.gameObject.SetActive(false);
+        run.Tap(centre);
+        ui.gameObject.SetActive(true);
+        run.Tap(centre);
+        Assert.Equal(2, ui.clicks);
+
+        EngineObject.Destroy(ui.gameObject);
+        run.Step();
+        obj.calls.Clear();
+        run.Tap(centre);
+        Assert.Equal(["down", "up", "button"], obj.calls);
+        Assert.Empty(EventSystem.RaycastersOf(run.World));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Overlapping_ui_layers_of_equal_order_give_the_press_to_the_one_later_in_the_scene(bool enableLaterFirst)
+    {
+        var (run, _) = Scene(new(100, 100));
+        var area = new Maths.Rect(0, 0, 200, 200);
+        var root = new GameObject("root");
+        var early = Ui("early", area, parent: root.transform);
+        var late = Ui("late", area, parent: root.transform);
+        var nestedInEarly = Ui("nested", new Maths.Rect(0, 0, 50, 50), parent: early.transform);
+        if (enableLaterFirst)
+        {
+            early.enabled = nestedInEarly.enabled = false;
+            run.Step();
+            early.enabled = nestedInEarly.enabled = true;
+        }
+
+        run.Tap(new(150, 150));
+        Assert.Equal((0, 1), (early.clicks, late.clicks));
+
+        // A layer inside the earlier one is still visited before the later sibling.
+        run.Tap(new(20, 20));
+        Assert.Equal((0, 0, 2), (early.clicks, nestedInEarly.clicks, late.clicks));
+
+        // A higher sort order wins wherever it sits.
+        early.order = 1;
+        run.Tap(new(150, 150));
+        Assert.Equal((1, 2), (early.clicks, late.clicks));
     }
 }
