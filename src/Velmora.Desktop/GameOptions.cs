@@ -10,6 +10,7 @@ public sealed class GameOptions
     public (GameMode, int)? Level { get; private set; }
     public bool Capture { get; private set; }
     public bool Dev { get; private set; }
+    public bool Showcase { get; private set; }
 
     public IReadOnlyList<HostOption> Table =>
     [
@@ -17,5 +18,6 @@ public sealed class GameOptions
         new("--level", "MODE/N", "start that level directly, e.g. Mode0/7", (_, v) => Level = Program.ParseLevel(v)),
         new("--capture", null, "save a picture of every level under the data folder", (_, _) => Capture = true),
         new("--dev", null, "reload the running level when its file is saved", (_, _) => Dev = true),
+        new("--showcase", null, "show the engine showcase: sprites, masks, particles, UI and every language", (_, _) => Showcase = true),
     ];
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Desktop.Demo;
 using Velmora.Desktop.Hosting;
+using Velmora.Desktop.Showcase;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Prefs;
@@ -53,6 +54,7 @@ public static class Program
         }
 
         if (options.Demo) return RunDemo(options);
+        if (game.Showcase) return RunShowcase(options);
 
         GameSetup.Init();
         Platform.GamePadHaptics.Install();
@@ -82,6 +84,20 @@ public static class Program
                 AddTestTone(options);
             },
             DrawList = () => demoList,
+        });
+    }
+
+    private static int RunShowcase(HostOptions options)
+    {
+        DrawList? list = null;
+        return Run(options, new HostSetup
+        {
+            BuildScene = world =>
+            {
+                Engine.Localization.Localization.InstallTextService();
+                list = ShowcaseScene.Build(world);
+            },
+            DrawList = () => list,
         });
     }
 
