@@ -23,7 +23,7 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
 {
     private const int Sprites = 1000;
     private const int TextQuads = 100;
-    private const int SpriteSize = 128;
+    private const int SpriteSize = BenchArt.SpriteSize;
     private const int Warmup = 30;
     private const int Rounds = 2;
 
@@ -72,10 +72,10 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
         var rand = new Random(1234);
-        _engineTextures = [.. Enumerable.Range(0, 8).Select(i => Blob(i))];
-        _engineText = TextStrip();
-        _xnaTextures = [.. _engineTextures.Select(ToXna)];
-        _xnaText = ToXna(_engineText);
+        _engineTextures = [.. Enumerable.Range(0, 8).Select(BenchArt.Blob)];
+        _engineText = BenchArt.TextStrip();
+        _xnaTextures = [.. _engineTextures.Select(t => BenchArt.ToXna(GraphicsDevice, t))];
+        _xnaText = BenchArt.ToXna(GraphicsDevice, _engineText);
         for (int i = 0; i < Sprites; i++)
             _sprites.Add((rand.Next(8), new Vector2(rand.Next(-32, pp.BackBufferWidth - 96), rand.Next(-32, pp.BackBufferHeight - 96)),
                 new EngineColor(0.6f + 0.4f * (float)rand.NextDouble(), 0.6f + 0.4f * (float)rand.NextDouble(), 1f, 0.5f + 0.5f * (float)rand.NextDouble())));
@@ -134,7 +134,7 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(new XnaColor(0.1f, 0.1f, 0.15f));
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (var (t, pos, tint) in _sprites)
-            _batch.Draw(_xnaTextures[t], new Rectangle((int)pos.X, (int)pos.Y, SpriteSize, SpriteSize), Premultiplied(tint));
+            _batch.Draw(_xnaTextures[t], new Rectangle((int)pos.X, (int)pos.Y, SpriteSize, SpriteSize), BenchArt.Premultiplied(tint));
         foreach (var (pos, size) in _texts)
             _batch.Draw(_xnaText, new Rectangle((int)pos.X, (int)pos.Y, (int)size.X, (int)size.Y), XnaColor.White);
         _batch.End();
@@ -163,49 +163,5 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
             _xnaText?.Dispose();
         }
         base.Dispose(disposing);
-    }
-
-    private static XnaColor Premultiplied(EngineColor c) => new(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-
-    /// <summary>A soft-edged disc in one of eight hues.</summary>
-    private static EngineTexture Blob(int hue)
-    {
-        var t = new EngineTexture(SpriteSize, SpriteSize);
-        float r = SpriteSize / 2f;
-        var colour = new EngineColor((hue & 1) != 0 ? 1f : 0.3f, (hue & 2) != 0 ? 1f : 0.3f, (hue & 4) != 0 ? 1f : 0.3f);
-        for (int y = 0; y < SpriteSize; y++)
-            for (int x = 0; x < SpriteSize; x++)
-            {
-                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
-                t.SetPixel(x, y, colour.WithAlpha(Math.Clamp((1f - d) * 3f, 0f, 1f)));
-            }
-        t.Apply();
-        return t;
-    }
-
-    /// <summary>Stripes of alpha standing in for a rasterized line of text.</summary>
-    private static EngineTexture TextStrip()
-    {
-        var t = new EngineTexture(256, 32);
-        for (int y = 0; y < 32; y++)
-            for (int x = 0; x < 256; x++)
-                t.SetPixel(x, y, EngineColor.white.WithAlpha(y is > 6 and < 26 && x % 12 < 7 ? 1f : 0f));
-        t.Apply();
-        return t;
-    }
-
-    /// <summary>The same pixels as a MonoGame texture, premultiplied and top row first as SpriteBatch expects.</summary>
-    private XnaTexture ToXna(EngineTexture t)
-    {
-        var data = new XnaColor[t.Width * t.Height];
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-            {
-                var c = t.GetPixel(x, t.Height - 1 - y);
-                data[y * t.Width + x] = new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-            }
-        var gpu = new XnaTexture(GraphicsDevice, t.Width, t.Height);
-        gpu.SetData(data);
-        return gpu;
     }
 }
