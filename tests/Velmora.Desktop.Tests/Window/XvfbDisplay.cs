@@ -22,7 +22,7 @@ public sealed class XvfbDisplay : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1600x1200x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1600x1200x24", "-nolisten", "tcp", "-noreset", "-s", "0", "-dpms" }) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
