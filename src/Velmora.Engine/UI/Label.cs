@@ -40,6 +40,8 @@ public sealed class Label : Graphic, ILayoutElement, ILocalizedTextTarget
     [NonSerialized] private string? _failedText;
     [NonSerialized] private TextStyle? _style;
     [NonSerialized] private (string?, float size, Color, TextAlign alignment, float, bool richText, float lineSpacing, bool bold) _styleKey;
+    [NonSerialized] private TextStyle? _style2;
+    [NonSerialized] private (string?, float size, Color, TextAlign alignment, float, bool richText, float lineSpacing, bool bold) _styleKey2;
 
     public Label() => raycastTarget = false;
 
@@ -71,10 +73,13 @@ public sealed class Label : Graphic, ILayoutElement, ILocalizedTextTarget
 
     private TextStyle Style(float size, float maxWidth)
     {
-        // Styles are compared every frame; the last one is reused while nothing in it changed.
+        // Styles are compared every frame; the last two are reused while nothing in them changed (best
+        // fit asks for the largest size and the fitted one each frame).
         var key = (string.IsNullOrEmpty(fontName) ? null : fontName, size, new Color(color.r, color.g, color.b, 1f),
             alignment, MathF.Max(0f, maxWidth), richText, lineSpacing, bold);
         if (_style is not null && _styleKey == key) return _style;
+        if (_style2 is not null && _styleKey2 == key) return _style2;
+        (_style2, _styleKey2) = (_style, _styleKey);
         _styleKey = key;
         return _style = new TextStyle(key.Item1, key.size, key.Item3, key.alignment, key.Item5, key.richText, key.lineSpacing, key.bold);
     }
