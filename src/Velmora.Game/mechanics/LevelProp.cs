@@ -1,15 +1,17 @@
 using System.Collections;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Serialization;
 using Velmora.Engine.Tweening;
+using Velmora.Game.Services;
 
 namespace Velmora.Game.Mechanics;
 
 /// <summary>
 /// A prop that level actions can show, hide, flash, fade or swap the picture of: the TV going dark,
-/// a "no" cross over a wrong answer, water stopping. Acts on <see cref="target"/>, or its own object.
+/// a "no" cross over a wrong answer, water stopping; and play its sound. Acts on <see cref="target"/>, or its own object.
 /// </summary>
 public sealed class LevelProp : Behaviour
 {
@@ -17,6 +19,9 @@ public sealed class LevelProp : Behaviour
     /// <summary>Picture used by My_Swap.</summary>
     public Sprite? swapSprite;
     public float fadeTime = 0.25f;
+    /// <summary>Effect played by My_PlaySound (obeys the player's sound switch).</summary>
+    public AudioClip? sound;
+    public float volume = 1f;
 
     private GameObject Target => target ?? gameObject;
 
@@ -52,6 +57,8 @@ public sealed class LevelProp : Behaviour
     {
         if (swapSprite is not null && Target.GetComponent<SpriteRenderer>() is { } r) r.sprite = swapSprite;
     }
+
+    [Bindable] public void My_PlaySound() => SoundManager.Instance.PlaySFX(sound, volume, 0f);
 
     private IEnumerator HideLater(float seconds)
     {
