@@ -50,6 +50,9 @@ public sealed class MainScene : IScene
         var cam = Make<Camera>("Main Camera", c => c.orthographicSize = 9.6f);
         cam.gameObject.tag = "MainCamera";
         cam.transform.position = new(0, 0, -10);
+        // The rig carries the camera: zooms move the rig, the camera keeps its depth below it.
+        var rig = Make<CameraShake>("CameraRig", r => r.cams = [cam.transform]);
+        cam.transform.SetParent(rig.transform, false);
 
         Make<SoundManager>("SoundManager");
         Make<BackButtonController>("BackButtonController");
