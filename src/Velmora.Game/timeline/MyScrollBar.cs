@@ -44,7 +44,8 @@ public sealed class MyScrollBar : ScrollBar
 
     public override void OnDrag(PointerEventData e)
     {
-        if (Manager is { canEdit: true }) base.OnDrag(e);
+        // A timed move owns the handle until it ends.
+        if (Manager is { canEdit: true, isLocked: false }) base.OnDrag(e);
     }
 
     public override void OnPointerUp(PointerEventData e)

@@ -179,6 +179,8 @@ public sealed class TimeLineManager : Behaviour
         {
             if (d.time >= PlayEnd(d))
             {
+                // The handle goes to the end too, or the next scrub frame would pull the film back.
+                SetBarValue(Ratio((float)d.time));
                 scrollTime.interactable = true;
                 PauseTimeLine();
             }
