@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
@@ -204,6 +205,18 @@ public sealed class TimeLineManager : Behaviour
         isPlayingOpen = false;
         canEdit = true;
         scrollTime!.interactable = true;
+        LogHandle();
+    }
+
+    // Where the handle is on screen, for checks that drive a real window from outside.
+    private void LogHandle()
+    {
+        if (scrollTime?.handleRect is not { } h || h.parent is not RectTransform area) return;
+        var box = UiSpace.ScreenRect(h);
+        var lane = UiSpace.ScreenRect(area);
+        var c = CultureInfo.InvariantCulture;
+        MyDebug.Log(string.Format(c, "timeline: handle at {0:0},{1:0} px; the bar runs from {2:0} to {3:0} px",
+            box.center.X, box.center.Y, lane.xMin + box.width / 2, lane.xMax - box.width / 2));
     }
 
     // A film shorter than the bar holds on its last moment; free play ends there too.
