@@ -69,8 +69,17 @@ public sealed class TimeLineManager : Behaviour
 
     public bool IsOpenPlaying => isPlayingOpen;
 
-    /// <summary>The visible handle (tutorial hands point at it; it is inactive while the player may not scrub).</summary>
-    public Transform? Handle => handleScroll is { IsDestroyed: false } h ? h.transform : null;
+    /// <summary>
+    /// The visible handle (tutorial hands and the scanning tool look at it; it is inactive while the
+    /// player may not scrub). Setting it puts another object in the bar's handle's place.
+    /// </summary>
+    public Transform? Handle
+    {
+        get => EngineObject.Alive(_handle) ? _handle : handleScroll is { IsDestroyed: false } h ? h.transform : null;
+        set => _handle = value;
+    }
+
+    [NonSerialized] private Transform? _handle;
 
     public bool IsPlaying => onPlay;
     public Image? Fillbar => fillBar;
