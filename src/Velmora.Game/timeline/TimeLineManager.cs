@@ -91,7 +91,14 @@ public sealed class TimeLineManager : Behaviour
     public bool IsEditable() => canEdit;
 
     private bool HasDirector => EngineObject.Alive(myDirector);
-    private bool LevelDone => Live.Is(game) && game!.isLevelDone;
+    private bool LevelDone
+    {
+        get
+        {
+            if (!Live.Is(game)) game = Live.Is(GameController.Instance) ? GameController.Instance : null;
+            return game is not null && game.isLevelDone;
+        }
+    }
 
     protected override void Awake()
     {
@@ -348,10 +355,11 @@ public sealed class TimeLineManager : Behaviour
         myDirector.Evaluate();
     }
 
-    /// <summary>Pauses the current film, if any (the level is being cleared).</summary>
+    /// <summary>Pauses the current film, if any (the level is being cleared). The bar goes away until the next timeline.</summary>
     public void EndTime()
     {
         if (HasDirector) myDirector!.Pause();
+        barRoot?.gameObject.SetActive(false);
     }
 
     /// <summary>The solution was found: everything freezes where it is.</summary>
