@@ -25,4 +25,7 @@ public sealed class TimeLineManager : Behaviour
     public void EndTime() { }
 
     public void My_Finish() => isFinished = true;
+
+    /// <summary>Switches the level film's sound on or off (the replay button turns it back on).</summary>
+    public void ChangeAudioState(bool on) { }
 }
