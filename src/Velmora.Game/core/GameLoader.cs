@@ -32,6 +32,7 @@ public sealed class GameLoader : Behaviour
 
     protected override void Start()
     {
+        SetFill(0f);
         StartRoutine(AnimateLabel());
         LoadScene();
     }
