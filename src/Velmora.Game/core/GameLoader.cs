@@ -56,6 +56,7 @@ public sealed class GameLoader : Behaviour
     private IEnumerator Load(IScene scene)
     {
         yield return Wait.Seconds(0.1f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         operation = SceneLoader.LoadAsync(scene);
         operation.allowSceneActivation = false;
         SetFill(0f);
@@ -66,6 +67,7 @@ public sealed class GameLoader : Behaviour
             t += Time.deltaTime;
             yield return null;
         }
+        MyDebug.Log($"Scene '{scene.Name}' content read in {clock.ElapsedMilliseconds} ms");
         // The rest of the minimum time fills the bar from where it stood (never backwards) to full.
         float d = MIN_SECONDS - t;
         t = 0f;
