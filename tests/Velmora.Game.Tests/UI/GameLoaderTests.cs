@@ -67,13 +67,19 @@ public class GameLoaderTests
     public void A_quick_load_still_shows_the_bar_for_about_two_seconds()
     {
         var scene = new GatedScene(startReleased: true);
-        var (run, _, bar) = Start(scene);
+        var (run, loader, bar) = Start(scene);
         int frames = 0;
         float firstFill = -1f;
+        bool waited = false;
         while (scene.builds == 0 && frames < 600)
         {
             run.Step();
             frames++;
+            if (loader.operation is not null && !waited)
+            {
+                scene.WaitLoaded();
+                waited = true;
+            }
             if (firstFill < 0 && bar.fillAmount > 0f) firstFill = bar.fillAmount;
         }
         Assert.Equal(1, scene.builds);
@@ -107,6 +113,8 @@ public class GameLoaderTests
         Assert.Same(next, loader.next);
         Assert.NotNull(loader.loadingBar);
         Assert.Equal(ImageType.Filled, loader.loadingBar!.type);
+        Assert.True(run.StepUntil(() => loader.operation is not null, 60));
+        next.WaitLoaded();
         Assert.True(run.StepUntil(() => next.builds == 1, 300));
     }
 }

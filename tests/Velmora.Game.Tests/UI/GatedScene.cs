@@ -36,6 +36,9 @@ public sealed class GatedScene : IScene
     public void Release()
     {
         _release.Set();
-        Assert.True(SpinWait.SpinUntil(() => _loaded, 5000), "the scene's content never finished");
+        WaitLoaded();
     }
+
+    /// <summary>Frames run faster than the clock, so a test waits here for the worker to be done.</summary>
+    public void WaitLoaded() => Assert.True(SpinWait.SpinUntil(() => _loaded, 5000), "the scene's content never finished");
 }
