@@ -105,7 +105,8 @@ public sealed class MainScene : IScene
 
         Make<SoundManager>("SoundManager");
         Make<BackButtonController>("BackButtonController");
-        UiRoot.Build();
+        // The found-objects bar keeps a canvas of its own, under the panels' one.
+        UiRoot.Build(FindObjsPanel.Create());
         Make<HintPanel>("HintPanel");
         Make<ResultPanel>("ResultPanel");
         Make<ResultPanelFail>("ResultPanelFail");

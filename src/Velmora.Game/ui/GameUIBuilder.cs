@@ -24,13 +24,15 @@ public static class GameUIBuilder
     public static readonly Vector2 ButtonSize = new(170, 180);
     public const float GAP = 16f;
 
-    public static GameUI Build(Transform parent, RectTransform canvas)
+    /// <param name="findBar">The found-objects bar on its own canvas; the HUD initializes it.</param>
+    public static GameUI Build(Transform parent, RectTransform canvas, FindObjsPanel? findBar = null)
     {
         var root = UiBuilder.Stretch(parent, "GameUI");
         root.gameObject.SetActive(false);
         root.gameObject.AddComponent<CanvasGroup>();
         var ui = root.gameObject.AddComponent<GameUI>();
         ui.mainCanvas = canvas;
+        ui.objPanel = findBar;
         ui.ani = AddFade(ui);
 
         var safeRect = UiBuilder.Stretch(root, "Safe");
@@ -49,12 +51,6 @@ public static class GameUIBuilder
         ui.scrollPanel = ui.timelineSlot.gameObject;
 
         BuildTray(ui, safeRect);
-
-        // The found-objects bar (and its tape) sit just above the timeline slot.
-        ui.objPanel = FindObjsPanel.Create(safeRect);
-        float raise = BOTTOM_MARGIN + TRAY_HEIGHT + GAP + TimelineSlotSize.Y + GAP - ((RectTransform)ui.objPanel.transform).anchoredPosition.Y;
-        foreach (var part in new[] { ui.objPanel.transform, ui.objPanel.tape?.transform })
-            if (part is RectTransform rt) rt.anchoredPosition += new Vector2(0, raise);
 
         ui.filterImg = UiBuilder.Panel(safeRect, "Filter", new Color(1, 1, 1, 0), UiArt.Get("dim"));
         ui.filter = ui.filterImg.gameObject;

@@ -1,4 +1,5 @@
 using Velmora.Engine.UI;
+using Velmora.Game.Mechanics;
 
 namespace Velmora.Game.UI;
 
@@ -8,13 +9,13 @@ namespace Velmora.Game.UI;
 /// </summary>
 public static class UiRoot
 {
-    public static PanelManager Build()
+    public static PanelManager Build(FindObjsPanel? findBar = null)
     {
         var canvas = UiBuilder.Canvas("UI Canvas", sortingOrder: 10);
         var holder = UiBuilder.Stretch(canvas.transform, "PanelManager");
         holder.gameObject.SetActive(false);
         var manager = holder.gameObject.AddComponent<PanelManager>();
-        GameUIBuilder.Build(holder, canvas.rectTransform);
+        GameUIBuilder.Build(holder, canvas.rectTransform, findBar);
         MessagePanelBuilder.Build(holder);
         holder.gameObject.SetActive(true);
         UiBuilder.Stretch(canvas.transform, "PausePanel").gameObject.AddComponent<PausePanel>();
