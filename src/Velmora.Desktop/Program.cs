@@ -63,7 +63,8 @@ public static class Program
         {
             BuildScene = world =>
             {
-                SceneLoader.Load(scene);
+                // The loader screen shows while the main scene's content loads behind it.
+                SceneLoader.Load(new LoaderScene(scene));
                 Program.AddTestTone(options);
             },
             DrawList = () => World.HasCurrent ? World.Current.GetSystem<RenderSystem>()?.DrawList : null,

@@ -1,5 +1,7 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Content;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Game.Economy;
 using Velmora.Game.Mechanics;
 using Velmora.Game.Menu;
@@ -31,11 +33,61 @@ public sealed class MainScene : IScene
 
     public string Name => "Main";
 
+    /// <summary>
+    /// Reads ahead what the first level needs, into the caches the scene then takes it from: the
+    /// sounds (decoding the music is most of the wait), the interface art, the shapes of the
+    /// screens' texts in the current language, and the level files.
+    /// </summary>
     public void Preload(IProgress<float> progress, CancellationToken cancel)
     {
-        // Decoding the music takes a while; done here, the sound catalogue fills from the cache.
         SoundPrefab.Preload();
+        progress.Report(0.5f);
+        for (int i = 0; i < UiArt.Files.Length; i++)
+        {
+            cancel.ThrowIfCancellationRequested();
+            Assets.TryLoad<Sprite>(UiArt.Folder + UiArt.Files[i] + ".svg", out _, out _);
+            progress.Report(0.5f + 0.2f * (i + 1) / UiArt.Files.Length);
+        }
+        var levels = LevelFiles();
+        MeasureTexts(levels.Count);
+        progress.Report(0.8f);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            cancel.ThrowIfCancellationRequested();
+            // A file that cannot be read now is reported when its level is loaded.
+            try { _ = File.ReadAllText(levels[i]); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            progress.Report(0.8f + 0.2f * (i + 1) / levels.Count);
+        }
         progress.Report(1f);
+    }
+
+    private static List<string> LevelFiles()
+    {
+        var folder = Engine.Serialization.ResourceLoader.LevelsFolder;
+        if (!Directory.Exists(folder)) return [];
+        try
+        {
+            // Only level files: a second extension (intro.timeline.json) belongs to another loader.
+            return [.. Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
+                .Where(f => !Path.GetFileNameWithoutExtension(f).Contains('.'))];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    /// <summary>Shapes the HUD's lines once, which opens the faces and fallbacks they need.</summary>
+    private static void MeasureTexts(int levelCount)
+    {
+        if (TextService.Rasterizer is not { } r) return;
+        var style = new TextStyle(null, 54f, Engine.Maths.Color.white, MaxWidth: 890f);
+        var lines = new List<string> { Texts.Get("/Common/LevelText") + " 123", Texts.Get("/Common/OkText"), Texts.Get("/Common/MessageText") };
+        for (int i = 1; i <= Math.Min(levelCount, 10); i++) lines.Add(Texts.Get("Game/LevelQuest" + i));
+        foreach (var line in lines)
+        {
+            // Only warming up: a line that fails here is reported by the label that shows it.
+            try { r.Measure(line, style); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+        }
     }
 
     public void Build(World world)
@@ -56,10 +108,8 @@ public sealed class MainScene : IScene
 
         Make<SoundManager>("SoundManager");
         Make<BackButtonController>("BackButtonController");
-        Make<PanelManager>("PanelManager");
-        Make<GameUI>("GameUI");
-        FindObjsPanel.Create();
-        Make<MessagePanel>("MessagePanel");
+        // The found-objects bar keeps a canvas of its own, under the panels' one.
+        UiRoot.Build(FindObjsPanel.Create());
         Make<HintPanel>("HintPanel");
         Make<ResultPanel>("ResultPanel");
         Make<ResultPanelFail>("ResultPanelFail");

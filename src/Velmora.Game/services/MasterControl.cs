@@ -21,8 +21,18 @@ public sealed class MasterControl : Behaviour
         Instance = this;
     }
 
+    /// <summary>Rewarded offers asked for so far.</summary>
+    public int rewardedAdRequests;
+
+    /// <summary>What a rewarded offer reports until adverts exist: false, no advert could be shown.</summary>
+    public bool rewardedAdResult;
+
     /// <summary>Calls back with true when the reward was earned, false when no advert could be shown.</summary>
-    public void ShowRewardedAd(Action<bool>? callback) => callback?.Invoke(false);
+    public void ShowRewardedAd(Action<bool>? callback)
+    {
+        rewardedAdRequests++;
+        callback?.Invoke(rewardedAdResult);
+    }
 
     public void ShowInterstitialAd(IShowAfterAd? panel) => panel?.ShowAfterAd();
 }

@@ -3,14 +3,19 @@ using Velmora.Game.Core;
 
 namespace Velmora.Game.UI;
 
-/// <summary>Initializes every panel once at start-up, so each panel's Instance exists before any is shown.</summary>
+/// <summary>
+/// Initializes every panel once at start-up, so each panel's Instance exists before any is shown:
+/// first the listed ones, then every direct child (a child without a panel still takes a slot).
+/// </summary>
 public sealed class PanelManager : Behaviour
 {
     public static PanelManager Instance { get; private set; } = null!;
 
     public List<Panel?> panels = [];
 
-    protected override void Start() => Init();
+    // At creation rather than on the first frame: the level controller may set up the HUD before
+    // any frame has run, and every panel's Instance must exist by then.
+    protected override void Awake() => Init();
 
     public void Init()
     {

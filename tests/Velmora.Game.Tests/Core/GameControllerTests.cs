@@ -24,8 +24,11 @@ public class GameControllerTests
         Assert.Equal("01", PrefInfo.GetLevelStats(13, GameMode.Mode0));
         Assert.Equal(["LEVEL_WIN_012", "LEVEL_WIN_MODE_Mode0_LV_012", "LEVEL_STAR_012_3"], f.Events.Where(e => e.StartsWith("LEVEL_WIN") || e.StartsWith("LEVEL_STAR")));
 
+        // The win clip after 0.5 s, the HUD's own half second, then the result panel takes over.
         f.Run.RunFor(0.6f);
-        Assert.Equal((12, 30), GameUI.Instance.lastResult);
+        Assert.True(GameUI.Instance.gameObject.activeSelf);
+        f.Run.RunFor(0.5f);
+        Assert.False(GameUI.Instance.gameObject.activeSelf);
     }
 
     [Fact]

@@ -39,7 +39,8 @@ public class LevelManagerTests
         f.Play(9);
         f.Run.Step(10);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Mode0/Level 9"));
-        Assert.NotEqual("", MessagePanel.Instance.lastMessage);
+        Assert.True(MessagePanel.Instance.gameObject.activeSelf);
+        Assert.NotEqual("", MessagePanel.Instance.messageText!.text);
         Assert.Null(f.Game.levelManager!.selectedLevelMap);
         f.Game.FinishLevel();
         Assert.Equal(1, PrefInfo.GetTotalUnlockedLevel(GameMode.Mode0));

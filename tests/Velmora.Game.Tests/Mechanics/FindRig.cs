@@ -29,6 +29,8 @@ internal sealed class FindRig
     {
         F = new GameFixture();
         F.Play(1, mode);
+        // The whole 1080 x 1920 view as the field, whatever the HUD's frame leaves.
+        Velmora.Game.UI.GameUI.Instance.clampPoint = [-5.4f, 5.4f, -9.6f, 9.6f];
         var root = new GameObject("Finder");
         root.SetActive(false);
         Count = root.AddComponent<CountAction>();

@@ -30,6 +30,9 @@ public class ObjBtnTests
             Handle = new GameObject("Handle");
             TimeLineManager.Instance.Handle = Handle.transform;
             F.Play(1);
+            // The whole 1080 x 1920 view as the field, with the HUD off so taps reach its corners.
+            Velmora.Game.UI.GameUI.Instance.clampPoint = [-5.4f, 5.4f, -9.6f, 9.6f];
+            Velmora.Game.UI.GameUI.Instance.gameObject.SetActive(false);
 
             var toolGo = new GameObject("Tool");
             toolGo.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
