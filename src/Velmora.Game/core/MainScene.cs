@@ -1,5 +1,6 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using Velmora.Game.Economy;
 using Velmora.Game.Mechanics;
 using Velmora.Game.Menu;
@@ -53,18 +54,24 @@ public sealed class MainScene : IScene
 
         Make<SoundManager>("SoundManager");
         Make<BackButtonController>("BackButtonController");
-        Make<PanelManager>("PanelManager");
+        // The screens' canvas: every panel under the panel manager, the effects layer over them.
+        var canvas = UiBuilder.Canvas("Canvas", 10);
+        var panels = UiBuilder.Stretch(canvas.transform, "PanelManager");
+        panels.gameObject.AddComponent<PanelManager>();
         Make<GameUI>("GameUI");
         FindObjsPanel.Create();
         Make<MessagePanel>("MessagePanel");
-        Make<HintPanel>("HintPanel");
-        Make<ResultPanel>("ResultPanel");
         Make<ResultPanelFail>("ResultPanelFail");
-        Make<OverHintPanel>("OverHintPanel");
         Make<FinishEndlessPanel>("FinishEndlessPanel");
         Make<GameReviewController>("GameReviewController");
         Make<CoinManager>("CoinManager");
-        Make<EffectManager>("EffectManager");
+        var effects = Make<EffectManager>("EffectManager");
+        var effectLayer = EffectLayerBuilder.Build(canvas.transform, effects, out _);
+        HintPanelBuilder.Build(panels);
+        OverHintPanelBuilder.Build(panels);
+        ResultPanelBuilder.Build(panels);
+        CoinShopPanelBuilder.Build(panels);
+        effectLayer.SetAsLastSibling();
         Make<TimeLineManager>("TimeLineManager");
         var home = Make<Home>("Home");
         Make<SelectLevelPanel>("SelectLevelPanel");

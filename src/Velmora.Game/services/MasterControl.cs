@@ -21,8 +21,20 @@ public sealed class MasterControl : Behaviour
         Instance = this;
     }
 
+    /// <summary>
+    /// Where rewarded offers go: called with the offer's callback, returns whether an advert was shown.
+    /// Until adverts exist none is, and the callback hears false; tests put a stand-in advert here.
+    /// </summary>
+    [NonSerialized] public Func<Action<bool>?, bool> rewardedAd = NoAdvert;
+
     /// <summary>Calls back with true when the reward was earned, false when no advert could be shown.</summary>
-    public void ShowRewardedAd(Action<bool>? callback) => callback?.Invoke(false);
+    public bool ShowRewardedAd(Action<bool>? callback) => rewardedAd(callback);
+
+    private static bool NoAdvert(Action<bool>? callback)
+    {
+        callback?.Invoke(false);
+        return false;
+    }
 
     public void ShowInterstitialAd(IShowAfterAd? panel) => panel?.ShowAfterAd();
 }

@@ -25,4 +25,6 @@ public sealed class TimeLineManager : Behaviour
     public void EndTime() { }
 
     public void My_Finish() => isFinished = true;
+
+    public void PauseTimeLine() { }
 }

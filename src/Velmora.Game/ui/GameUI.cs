@@ -42,5 +42,11 @@ public sealed class GameUI : Behaviour
     public void Deactive() { }
     public void Close() { }
     public void TutOff() { }
-    public void ShowResult(int level, int earnedCoin) => lastResult = (level, earnedCoin);
+    public void ShowResult(int level, int earnedCoin)
+    {
+        lastResult = (level, earnedCoin);
+        // Until the HUD's own show-result routine: the rockets, then straight to the win screen.
+        Economy.EffectManager.Instance.PlayFireWork2();
+        Economy.ResultPanel.Instance.SetUp(level, earnedCoin);
+    }
 }
