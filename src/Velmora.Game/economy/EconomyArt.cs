@@ -9,6 +9,8 @@ namespace Velmora.Game.Economy;
 public static class EconomyArt
 {
     public static readonly Color Ink = new(0.43f, 0.24f, 0.16f);          // #6E3D28, Copper's brown
+    /// <summary>Body text: a soft plum, so Copper's brown name stands out in it.</summary>
+    public static readonly Color Text = new(0.33f, 0.27f, 0.42f);
     public static readonly Color Dim = new(0.12f, 0.08f, 0.18f, 0.78f);
     public static readonly Color Gold = new(1f, 0.82f, 0.25f);
 

@@ -25,11 +25,11 @@ public static class EffectLayerBuilder
 
         // Behind the win title: one burst each side and one in the middle.
         Vector2[] first = [new(-330, 640), new(330, 640), new(0, 520)];
-        effects.fireworks = [.. first.Select((p, i) => Burst(layer, "Firework" + i, p, spark, Colours[i % Colours.Length], 46, loop: false, delay: i * 0.12f))];
+        effects.fireworks = [.. first.Select((p, i) => Burst(layer, "Firework" + i, p, spark, Colours[i % Colours.Length], 60, loop: false, delay: i * 0.12f))];
 
         // Rockets bursting round the screen until the next level is set up.
         Vector2[] second = [new(-360, 300), new(380, 420), new(-240, -380), new(300, -260)];
-        effects.fireworks2 = [.. second.Select((p, i) => Burst(layer, "Rocket" + i, p, spark, Colours[(i + 2) % Colours.Length], 40, loop: true, delay: i * 0.45f))];
+        effects.fireworks2 = [.. second.Select((p, i) => Burst(layer, "Rocket" + i, p, spark, Colours[(i + 2) % Colours.Length], 50, loop: true, delay: i * 0.45f))];
         foreach (var f in effects.fireworks2) f.gameObject.SetActive(false);
         effects.firework = layer;
 
@@ -59,7 +59,7 @@ public static class EffectLayerBuilder
     /// parent's centre). The emitter sits on a child of its host graphic and simulates in local space.
     /// </summary>
     public static ParticleEmitter Burst(Transform parent, string name, Vector2 position, Sprite? sprite, Color colour, int count,
-        bool loop, float delay, float speed = 5f, float size = 0.2f)
+        bool loop, float delay, float speed = 7f, float size = 0.45f)
     {
         var host = UiBuilder.Place(parent, name, UiBuilder.Center, position, new Vector2(10, 10)).gameObject.AddComponent<RendererGraphic>();
         var go = new GameObject(name + " Particles");
@@ -89,7 +89,7 @@ public static class EffectLayerBuilder
         p.angularVelocityMax = 240f;
         p.startColor = colour;
         p.endColor = colour with { a = 0f };
-        p.endSize = 0.4f;
+        p.endSize = 0.5f;
         p.maxParticles = 120;
         host.Host(p);
         go.SetActive(true);

@@ -60,7 +60,7 @@ public static class ResultPanelBuilder
             star.gameObject.SetActive(false);
             panel.listStarUI.Add(star.gameObject);
             var burst = EffectLayerBuilder.Burst(c, "StarBurst" + i, new Vector2(pos.X, CardHeight / 2 + pos.Y - size / 2), EconomyArt.Get("spark"),
-                EconomyArt.Gold, 18, loop: false, delay: 0f, speed: 3.5f, size: 0.14f);
+                EconomyArt.Gold, 18, loop: false, delay: 0f, speed: 4f, size: 0.28f);
             burst.gameObject.SetActive(false);
             panel.fireworkStars.Add(burst);
         }
@@ -69,7 +69,7 @@ public static class ResultPanelBuilder
         panel.animName = CopperSkeleton.AnimationNames;
         panel.animLevel = AnimationTable(275, panel.animName.Length);
 
-        panel.winText = UiBuilder.Label(c, "WinText", "", 46, UiBuilder.Center, new Vector2(0, -250), new Vector2(800, 190), EconomyArt.Ink);
+        panel.winText = UiBuilder.Label(c, "WinText", "", 46, UiBuilder.Center, new Vector2(0, -250), new Vector2(800, 190), EconomyArt.Text);
         panel.winText.bestFit = true;
         panel.winText.minFontSize = 28;
 
@@ -82,11 +82,11 @@ public static class ResultPanelBuilder
         panel.coinText.bold = true;
 
         var x2 = IconButton(c, "DoubleReward", "button_green", "icon_video", Texts.Get("/Result/DoubleReward"), UiBuilder.Center,
-            new Vector2(0, -520), new Vector2(520, 130), panel.WatchAds);
+            new Vector2(-125, -520), new Vector2(420, 130), panel.WatchAds);
         panel.popUpTarget = x2.transform;
 
-        panel.getMoreHintBtn = IconButton(c, "GetMoreHint", "button_purple", "hint", Texts.Get("/Result/GetMoreHint"), UiBuilder.BottomCenter,
-            new Vector2(0, -60), new Vector2(420, 110), panel.ToShop).gameObject;
+        panel.getMoreHintBtn = IconButton(c, "GetMoreHint", "button_purple", "hint", Texts.Get("/Result/GetMoreHint"), UiBuilder.Center,
+            new Vector2(235, -520), new Vector2(280, 130), panel.ToShop).gameObject;
 
         var top = UiBuilder.Anchored(root, "Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(-80, 120));
         IconButton(top, "Home", "button_blue", "icon_home", null, UiBuilder.MiddleLeft, Vector2.Zero, new Vector2(120, 110), panel.ToHome);

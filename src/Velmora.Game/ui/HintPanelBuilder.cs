@@ -24,7 +24,7 @@ public static class HintPanelBuilder
         UiBuilder.Image(c, "Bulb", EconomyArt.Get("hint"), UiBuilder.TopCenter, new Vector2(0, 90), new Vector2(200, 200)).raycastTarget = false;
         var title = UiBuilder.Label(c, "Title", Texts.Get("/Hint/Title"), 64, UiBuilder.TopCenter, new Vector2(0, -120), new Vector2(700, 100), EconomyArt.Ink);
         title.bold = true;
-        panel.messageText = UiBuilder.Label(c, "Message", "", 50, UiBuilder.Center, new Vector2(0, 20), new Vector2(740, 560), EconomyArt.Ink);
+        panel.messageText = UiBuilder.Label(c, "Message", "", 50, UiBuilder.Center, new Vector2(0, 20), new Vector2(740, 560), EconomyArt.Text);
         panel.messageText.bestFit = true;
         panel.messageText.minFontSize = 28;
         panel.hintImg = UiBuilder.Image(c, "Picture", null, UiBuilder.Center, new Vector2(0, 20), new Vector2(600, 500));
