@@ -108,16 +108,13 @@ public sealed class MainScene : IScene
 
         Make<SoundManager>("SoundManager");
         Make<BackButtonController>("BackButtonController");
+        Make<CoinManager>("CoinManager");
+        var effects = Make<EffectManager>("EffectManager");
         // The found-objects bar keeps a canvas of its own, under the panels' one.
-        UiRoot.Build(FindObjsPanel.Create());
-        Make<HintPanel>("HintPanel");
-        Make<ResultPanel>("ResultPanel");
+        UiRoot.Build(FindObjsPanel.Create(), effects);
         Make<ResultPanelFail>("ResultPanelFail");
-        Make<OverHintPanel>("OverHintPanel");
         Make<FinishEndlessPanel>("FinishEndlessPanel");
         Make<GameReviewController>("GameReviewController");
-        Make<CoinManager>("CoinManager");
-        Make<EffectManager>("EffectManager");
         Make<TimeLineManager>("TimeLineManager");
         var home = Make<Home>("Home");
         Make<SelectLevelPanel>("SelectLevelPanel");

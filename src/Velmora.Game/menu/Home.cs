@@ -24,4 +24,6 @@ public sealed class Home : Behaviour
     public void Deactive() => gameObject.SetActive(false);
 
     public void Hide() { }
+
+    public void Show() => gameObject.SetActive(true);
 }

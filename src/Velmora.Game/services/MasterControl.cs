@@ -24,14 +24,20 @@ public sealed class MasterControl : Behaviour
     /// <summary>Rewarded offers asked for so far.</summary>
     public int rewardedAdRequests;
 
-    /// <summary>What a rewarded offer reports until adverts exist: false, no advert could be shown.</summary>
+    /// <summary>What a rewarded offer reports while no advert service is installed: false, none could be shown.</summary>
     public bool rewardedAdResult;
 
+    /// <summary>The advert service rewarded offers go to (called with the offer's callback, returns whether an advert
+    /// was shown); none until adverts exist. Tests put a stand-in advert here.</summary>
+    [NonSerialized] public Func<Action<bool>?, bool>? rewardedAd;
+
     /// <summary>Calls back with true when the reward was earned, false when no advert could be shown.</summary>
-    public void ShowRewardedAd(Action<bool>? callback)
+    public bool ShowRewardedAd(Action<bool>? callback)
     {
         rewardedAdRequests++;
+        if (rewardedAd is not null) return rewardedAd(callback);
         callback?.Invoke(rewardedAdResult);
+        return rewardedAdResult;
     }
 
     public void ShowInterstitialAd(IShowAfterAd? panel) => panel?.ShowAfterAd();

@@ -48,23 +48,8 @@ public class FindLevelWindowTests(XvfbDisplay x)
         using var doc = JsonDocument.Parse(json);
         Assert.Equal(5, doc.RootElement.GetProperty("TotalUnlockedLevel_Mode0").GetProperty("value").GetInt32());
 
-        // The bar shows three found mice: each slot holds the green tick of the found picture.
-        var pic = new Picture(shot);
-        for (int i = 0; i < 3; i++)
-            Assert.True(GreenIn(pic, 165 + 100 * i, 741) > 10, $"slot {i} does not show a found mouse");
-    }
-
-    /// <summary>Pixels of the tick's green in a 70 x 70 box around a point.</summary>
-    private static int GreenIn(Picture pic, int cx, int cy)
-    {
-        int n = 0;
-        for (int y = cy - 35; y < cy + 35; y++)
-            for (int x = cx - 35; x < cx + 35; x++)
-            {
-                var (r, g, b) = pic.At(x, y);
-                if (g > 150 && r < 110 && b < 130) n++;
-            }
-        return n;
+        // The win screen follows the third find.
+        Assert.True(WinScreen.CardShown(new Picture(shot)), "no win card after the win");
     }
 
     private string WaitForWindow(Game game)

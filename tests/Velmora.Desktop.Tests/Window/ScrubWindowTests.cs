@@ -50,12 +50,8 @@ public partial class ScrubWindowTests(XvfbDisplay x)
             Assert.Equal(2, doc.RootElement.GetProperty("TotalUnlockedLevel_Mode0").GetProperty("value").GetInt32());
         }
 
-        // The film stayed at the sunrise: the sun low on the left, the sky at noon's place empty.
-        var pic = new Picture(shot);
-        var (r, g, b) = pic.At(98, 503);
-        Assert.True(r > 220 && g > 170 && b < 120, $"no sun at the sunrise point, found ({r},{g},{b})");
-        (r, g, b) = pic.At(270, 250);
-        Assert.True(b > 180, $"the noon sky is not clear, found ({r},{g},{b})");
+        // The win screen follows the win and covers the film.
+        Assert.True(WinScreen.CardShown(new Picture(shot)), "no win card after the win");
     }
 
     private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);

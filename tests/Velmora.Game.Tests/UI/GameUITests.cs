@@ -195,16 +195,16 @@ public class GameUITests
         Assert.True(Hud.gameObject.activeSelf);
         f.Run.RunFor(0.2f);
         Assert.False(Hud.gameObject.activeSelf);
-        Assert.True(Economy.ResultPanel.Instance.isOpen);
+        Assert.True(Velmora.Game.Economy.ResultPanel.Instance.gameObject.activeSelf);
 
         f.Play(9);
-        Economy.ResultPanel.Instance.Close();
+        Velmora.Game.Economy.ResultPanel.Instance.Close();
         Hud.ShowResult(9, 30);
         f.Run.RunFor(0.2f);
         f.Play(10);
         f.Run.RunFor(0.6f);
         Assert.True(Hud.gameObject.activeSelf);
-        Assert.False(Economy.ResultPanel.Instance.isOpen);
+        Assert.False(Velmora.Game.Economy.ResultPanel.Instance.gameObject.activeSelf);
     }
 
     [Fact]
