@@ -103,8 +103,14 @@ public sealed class MainScene : IScene
         cam.gameObject.tag = "MainCamera";
         cam.transform.position = new(0, 0, -10);
         // The rig carries the camera: zooms move the rig, the camera keeps its depth below it.
-        var rig = Make<CameraShake>("CameraRig", r => r.cams = [cam.transform]);
+        var rig = Make<CameraShake>("CameraRig", r =>
+        {
+            r.cams = [cam.transform];
+            r.worldScale = 9.6f / 5f;
+        });
         cam.transform.SetParent(rig.transform, false);
+        // Taller screens see more above and below, wider ones more at the sides; the playfield always fits.
+        rig.ApplyRestSize();
 
         Make<SoundManager>("SoundManager");
         Make<BackButtonController>("BackButtonController");

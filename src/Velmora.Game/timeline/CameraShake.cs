@@ -28,6 +28,10 @@ public sealed class CameraShake : Behaviour
     /// <summary>The orthographic size the rig returns to.</summary>
     public float defaultSize = 5f;
 
+    /// <summary>How much larger this game's world is than the one the size table was made for (the table
+    /// gives 5 at 9:16, where the main scene's playfield of 19.2 units needs 9.6).</summary>
+    public float worldScale = 1f;
+
     /// <summary>Closer than this to its target, the rig counts as there.</summary>
     public const float ARRIVED = 0.03f;
 
@@ -54,9 +58,28 @@ public sealed class CameraShake : Behaviour
         cameraMain = Camera.main;
         float a = cameraMain?.aspect ?? (Screen.height > 0 ? (float)Screen.width / Screen.height : 0.5625f);
         MyDebug.Log("aspect " + a.ToString(CultureInfo.InvariantCulture));
-        (defaultSize, string label) = SizeFor(a);
+        (float size, string label) = SizeFor(a);
+        defaultSize = size * worldScale;
         MyDebug.Log(label);
     }
+
+    /// <summary>Puts every camera at the rest size (at start, and when the window changes shape while not zoomed).</summary>
+    public void ApplyRestSize()
+    {
+        foreach (var t in cams)
+            if (t is { IsDestroyed: false } && t.gameObject.GetComponent<Camera>() is { } c) c.orthographicSize = defaultSize;
+    }
+
+    private void Refit()
+    {
+        if (!EngineObject.Alive(this)) return;
+        SetSize();
+        if (!_zoomed) ApplyRestSize();
+    }
+
+    protected override void OnEnable() => Screen.Resized += Refit;
+
+    protected override void OnDisable() => Screen.Resized -= Refit;
 
     /// <summary>The rest size for an aspect, and the screen shape's name.</summary>
     public static (float size, string label) SizeFor(float aspect) => aspect switch
