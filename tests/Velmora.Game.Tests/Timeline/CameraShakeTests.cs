@@ -15,8 +15,10 @@ public class CameraShakeTests
     public void The_rest_size_comes_from_the_screen_shape(int width, int height, float size)
     {
         _ = new FilmFixture(width: width, height: height);
-        Assert.Equal(size, CameraShake.Instance.defaultSize);
+        // The table is for a world where 9:16 shows 5 units up; the main scene's world is 1.92 times that.
+        Assert.Equal(size * 9.6f / 5f, CameraShake.Instance.defaultSize, 4);
         Assert.Same(Camera.main, CameraShake.Instance.cameras.Single());
+        Assert.Equal(CameraShake.Instance.defaultSize, Camera.main!.orthographicSize, 4);
     }
 
     [Fact]
