@@ -22,6 +22,14 @@ public class CameraShakeTests
     }
 
     [Fact]
+    public void A_window_that_changes_shape_refits_the_rest_size()
+    {
+        _ = new FilmFixture(width: 1080, height: 1920);
+        Velmora.Engine.Rendering.Screen.SetSize(1080, 2400);
+        Assert.Equal(6.4f * 9.6f / 5f, Camera.main!.orthographicSize, 4);
+    }
+
+    [Fact]
     public void Zooming_out_after_zooming_in_returns_exactly_to_the_size_before()
     {
         var f = new FilmFixture();
