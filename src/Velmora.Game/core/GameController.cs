@@ -48,10 +48,15 @@ public sealed class GameController : Behaviour
         if (levelManager?.selectedLevelMap is not null) Clear();
         canTap = true;
         PrepareLevel(level, mode);
+        // Timeline levels drop the start-up cover when their film starts; the others when they are set up.
+        if (Live.Is(Controller.Instance) && !LevelHasFilm()) Controller.Instance.CloseFakeLoading();
         SoundManager.Instance.PlayMusic(SFX.theme, 1f);
         MasterControl.Instance.adsController.countGame++;
         FireBaseManager.Instance.LogLevel(level, mode);
     }
+
+    private bool LevelHasFilm() =>
+        levelManager?.selectedLevelMap is VelmoraLevelMap { timeCtrl: { IsDestroyed: false } };
 
     public void PrepareLevel(int level, GameMode mode)
     {

@@ -130,16 +130,34 @@ public sealed class MainScene : IScene
             if (levelSource is not null) l.loadLevel = levelSource;
         });
         Make<GameController>("GameController", g => g.levelManager = levels);
+        var cover = BuildCover();
         var controller = Make<Controller>("Controller", c =>
         {
             c.startOnAwake = autoStart;
             c.startLevel = startLevel;
+            c.fakeLoading = cover;
         });
         if (capture)
         {
             controller.captureFrom = 0;
             controller.StartRoutine(controller.DoCapture());
         }
+    }
+
+    /// <summary>
+    /// The cover over the screen while the first level is prepared (game time stands still for a second
+    /// then): the loader's dark background and title, so the hand-over from the loader is seamless.
+    /// </summary>
+    private static GameObject BuildCover()
+    {
+        var canvas = Engine.UI.UiBuilder.Canvas("Cover Canvas", sortingOrder: 100);
+        var root = canvas.transform;
+        Engine.UI.UiBuilder.Panel(root, "Background", UiArt.Ink).raycastTarget = true;
+        var title = Engine.UI.UiBuilder.Label(root, "Title", "VELMORA", 150f, Engine.UI.UiBuilder.Center,
+            new System.Numerics.Vector2(0, 220), new System.Numerics.Vector2(1000, 220), UiArt.Sunflower);
+        title.bold = true;
+        title.fontName = "Comfortaa";
+        return canvas.gameObject;
     }
 
     /// <summary>Makes an object whose component is configured before it wakes.</summary>
