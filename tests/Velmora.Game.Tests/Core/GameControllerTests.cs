@@ -100,7 +100,8 @@ public class GameControllerTests
     [Fact]
     public void Next_with_random_home_draws_from_the_pass()
     {
-        var f = new GameFixture();
+        // Rated already, so drawing level 10 does not take the rating path (which plays level 11 next).
+        var f = new GameFixture(seedProfile: () => Prefs.SetInt("Rate", 1));
         Home.Instance.isRandom = true;
         f.Play(5);
         var levels = new HashSet<int>();
