@@ -10,17 +10,22 @@ namespace Velmora.Levels.Tests;
 /// <summary>Boots the real main scene on the real content, starts one level and plays steps on it headlessly.</summary>
 public sealed class LevelPlayer
 {
-    public LevelPlayer(GameMode mode, int level)
+    /// <summary>Starts <paramref name="level"/> as the player's current level (a win raises the unlocked level).</summary>
+    public LevelPlayer(GameMode mode, int level) : this(mode, level, freshProfile: false) { }
+
+    /// <summary>A new player: an empty profile, and the game starts where it starts for everyone.</summary>
+    public static LevelPlayer NewPlayer() => new(GameMode.Mode0, 1, freshProfile: true);
+
+    private LevelPlayer(GameMode mode, int level, bool freshProfile)
     {
         Application.contentPath = ContentFolder.Path;
         Application.persistentDataPath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velmora-levels-tests");
         Prefs.Store = PreferenceStore.OpenInMemory();
-        // The level under test is the player's current one, so a win raises the unlocked level.
-        PrefInfo.SetTotalUnlockedLevel(level, mode);
+        if (!freshProfile) PrefInfo.SetTotalUnlockedLevel(level, mode);
         FireBaseManager.writeToFile = false;
         Run = new HeadlessRunner(screenWidth: 540, screenHeight: 960);
         GameSetup.Init();
-        SceneLoader.Load(new MainScene { startLevel = (mode, level) });
+        SceneLoader.Load(freshProfile ? new MainScene() : new MainScene { startLevel = (mode, level) });
         Mode = mode;
         Level = level;
         // Start-up: a frame, a real second frozen, the 0.5 s set-up wait.
@@ -32,6 +37,13 @@ public sealed class LevelPlayer
     public int Level { get; }
 
     public bool Won => PrefInfo.GetTotalUnlockedLevel(Mode) > Level;
+
+    /// <summary>Presses a UI element with the pointer, at the middle of its rectangle.</summary>
+    public void PressButton(Velmora.Engine.Core.GameObject button)
+    {
+        var centre = Velmora.Engine.UI.UiSpace.ScreenRect((Velmora.Engine.Core.RectTransform)button.transform).center;
+        Run.Tap(centre);
+    }
 
     public LevelMap? Map => GameController.Instance.levelManager?.selectedLevelMap;
 
