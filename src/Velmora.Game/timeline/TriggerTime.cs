@@ -30,6 +30,10 @@ public sealed class TriggerTime : Behaviour
     [NonSerialized] public bool isWait = true;
     [NonSerialized] public TimeLineManager? timeManager;
 
+    // A trigger shown only inside a time window starts its count afresh each time it shows, so
+    // passing through the window in free play is not taken for a hold.
+    protected override void OnEnable() => timeCount = timeWait;
+
     protected override void Start()
     {
         timeManager = Live.Is(TimeLineManager.Instance) ? TimeLineManager.Instance : null;

@@ -1,5 +1,6 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.Skeleton;
+using Velmora.Engine.Timeline;
 using Velmora.Game.Core;
 using Velmora.Game.Timeline;
 
@@ -71,6 +72,35 @@ public class ActorTests
         f.Run.RunFor(1f);
         f.InLevel<TriggerTime>("Dynamic/Trigger").OnFinish();
         Assert.Equal(1, f.Wins);
+    }
+
+    [Fact]
+    public void A_trigger_inside_a_time_window_needs_the_hold_even_on_the_frame_the_window_shows()
+    {
+        var f = new FilmFixture(addActors: p =>
+        {
+            var window = FilmFixture.Child(p.Film, "Window");
+            ((TimelineAsset)p.Director.playableAsset!).AddTrack(new ActivationTrack { target = "Window" }).On(4, 4.5f);
+            var trigger = window.AddComponent<TriggerTime>();
+            trigger.director = p.Director;
+            trigger.time = 4;
+            trigger.timeWait = 0.6f;
+            trigger.finishE.Add(p.Root.GetComponent<VelmoraLevelMap>()!, nameof(VelmoraLevelMap.Check));
+        }).PlayPastOpening();
+
+        // Free play runs through the half-second window: shorter than the hold, so no report.
+        f.Run.Tap(f.HandleCentre);
+        Assert.True(f.Run.StepUntil(() => f.Director.time >= 9.9, 1000));
+        Assert.False(f.Won);
+
+        // A jump straight into the window is not a hold either, on the frame it shows or after it.
+        f.ScrubTo(4.2f, frames: 1);
+        f.Run.Step();
+        Assert.False(f.Won);
+        f.Run.RunFor(0.5f);
+        Assert.False(f.Won);
+        f.Run.RunFor(0.2f);
+        Assert.True(f.Won);
     }
 
     [Fact]
