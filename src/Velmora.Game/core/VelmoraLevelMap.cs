@@ -57,6 +57,12 @@ public sealed class VelmoraLevelMap : LevelMap
         Attach(tempMap);
         isFinished = false;
         this.level = level;
+        // The level object is reused on replay, and a win or loss stopped its ambience: start it again.
+        if (ambienceSource is { } ambience)
+        {
+            ambience.mute = Engine.Prefs.Prefs.GetInt("SoundOn", 1) != 1;
+            ambience.Play();
+        }
         if (tut is null) return;
         string key = "Tut_" + level.ToString(CultureInfo.InvariantCulture);
         if (Engine.Prefs.Prefs.GetInt(key, 1) == 1 || level <= 3)

@@ -92,4 +92,22 @@ public class LevelManagerTests
         f.Map.ShowHint();
         Assert.Equal(shown ? "/Hint/Level4" : null, HintPanel.Instance.shownText);
     }
+
+    [Fact]
+    public void A_replay_after_a_loss_starts_the_level_ambience_again()
+    {
+        var f = new GameFixture();
+        f.Play(5);
+        var amb = f.Map.gameObject.AddComponent<Velmora.Engine.Audio.AudioSource>();
+        amb.clip = new Velmora.Engine.Audio.AudioClip("amb", new short[22050 * 4], 1, 22050);
+        amb.loop = true;
+        f.Map.ambienceSource = amb;
+        f.Game.Retry();
+        f.Run.Step();
+        Assert.True(amb.isPlaying);
+        f.Map.Lose();
+        Assert.False(amb.isPlaying);
+        f.Run.RunFor(1.2f);
+        Assert.True(amb.isPlaying);
+    }
 }
