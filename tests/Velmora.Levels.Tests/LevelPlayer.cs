@@ -38,6 +38,22 @@ public sealed class LevelPlayer
 
     public bool Won => PrefInfo.GetTotalUnlockedLevel(Mode) > Level;
 
+    /// <summary>
+    /// With VELMORA_LEVEL_SHOTS set to a folder, saves what the frame draws there (for people looking at
+    /// the levels; nothing is asserted on it).
+    /// </summary>
+    public void SavePicture(string resource, string moment)
+    {
+        var folder = Environment.GetEnvironmentVariable("VELMORA_LEVEL_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        var list = Velmora.Engine.Core.World.Current.GetSystem<Velmora.Engine.Rendering.RenderSystem>()?.DrawList;
+        if (list is null) return;
+        Directory.CreateDirectory(folder);
+        var name = resource.Replace('/', '-').Replace(' ', '_') + "-" + moment + ".png";
+        Velmora.Engine.Rendering.DrawListRasterizer.RenderToPng(list, Velmora.Engine.Rendering.Screen.width,
+            Velmora.Engine.Rendering.Screen.height, System.IO.Path.Combine(folder, name));
+    }
+
     /// <summary>Presses a UI element with the pointer, at the middle of its rectangle.</summary>
     public void PressButton(Velmora.Engine.Core.GameObject button)
     {

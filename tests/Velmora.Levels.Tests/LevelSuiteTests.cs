@@ -52,7 +52,9 @@ public class LevelSuiteTests
         var player = new LevelPlayer(mode, level);
         Assert.NotNull(player.Map);
         Assert.False(player.Won);
+        player.SavePicture(resource, "open");
         player.Play(w.Solve);
+        player.SavePicture(resource, "solved");
         player.Run.RunFor(1f);
         Assert.True(player.Won, $"{resource}: the walkthrough did not win");
     }
