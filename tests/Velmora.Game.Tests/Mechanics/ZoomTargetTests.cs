@@ -63,21 +63,40 @@ public class ZoomTargetTests
 
     [Theory]
     // A face near the right edge: the view stops where the field's edge meets the screen's.
-    [InlineData(4.5f, -2f, 5f, 0.5625f, true, 2.5875f, -2f)]
+    [InlineData(4.5f, -2f, 5f, 0.5625f, 2.5875f, -2f)]
     // A taller zoom near the bottom and a wide screen: both axes stop short.
-    [InlineData(-4f, -8f, 6f, 0.75f, true, -0.9f, -3.6f)]
-    // A size wider than the field leaves only its centre.
-    [InlineData(3f, 1f, 10f, 0.75f, true, 0f, 0f)]
-    [InlineData(4.5f, -8f, 5f, 0.5625f, false, 4.5f, -8f)]
-    public void The_view_centre_stays_inside_the_playfield_unless_told_otherwise(float x, float y, float size, float aspect, bool keep, float cx, float cy)
+    [InlineData(-4f, -8f, 6f, 0.75f, -0.9f, -3.6f)]
+    // A view wider than the field leaves only its centre.
+    [InlineData(3f, 1f, 10f, 0.75f, 0f, 0f)]
+    public void The_view_centre_is_the_nearest_one_inside_the_playfield(float x, float y, float size, float aspect, float cx, float cy)
     {
-        _ = new Velmora.Engine.Testing.HeadlessRunner();
-        var t = new GameObject("face").AddComponent<ZoomTarget>();
-        t.transform.position = new Vector3(x, y, 0);
-        t.size = size;
-        t.keepInField = keep;
-        var p = t.ZoomPoint(aspect);
+        var p = ZoomTarget.Clamp(new Vector2(x, y), size, aspect);
         Assert.Equal(cx, p.X, 3);
         Assert.Equal(cy, p.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Zooming_onto_a_face_at_the_edge_never_shows_past_the_field_unless_told_to(bool keep)
+    {
+        var f = new FilmFixture();
+        var cam = Camera.main!;
+        var face = new GameObject("face").AddComponent<ZoomTarget>();
+        face.transform.position = new Vector3(3.9f, -2.6f, 0);
+        face.size = 5.5f;
+        face.keepInField = keep;
+        face.My_ZoomHere();
+        float worst = 0;
+        for (int i = 0; i < 420; i++)
+        {
+            f.Run.Step();
+            if (i == 200) face.My_ZoomOut();
+            worst = MathF.Max(worst, MathF.Abs(CameraShake.Instance.transform.position.X) + cam.orthographicSize * cam.aspect);
+        }
+        // The rig may overshoot its rest size for a frame on the way out; that is its own, not a view off the field.
+        if (keep) Assert.InRange(worst, 5.3f, 5.41f);
+        else Assert.True(worst > 6f);
+        Assert.Equal(Vector3.Zero, CameraShake.Instance.transform.position);
     }
 }
