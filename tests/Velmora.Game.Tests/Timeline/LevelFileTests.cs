@@ -122,21 +122,23 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_level_loads_from_its_file_and_is_won_by_holding_the_sunrise()
+    public void The_second_level_loads_from_its_file_and_is_won_by_holding_the_moment_pips_eyes_are_open()
     {
-        var f = new FilmFixture(levelSource: name =>
+        var f = new FilmFixture(length: 8, levelSource: name =>
         {
             var r = ResourceLoader.Load(name, new LoadOptions { Activate = false });
             return new LevelLoad(r.Root, r.Ok ? null : r.ToString());
         }).PlayPastOpening();
-        Assert.Equal(5.5, f.Director.time, 5);
-        Assert.Equal(0.55f, f.Bar.value, 5);
+        // The opening plays the whole film and leaves it at the end.
+        Assert.Equal(8.0, f.Director.time, 5);
+        Assert.Equal(1f, f.Bar.value, 5);
 
-        f.ScrubTo(2f);
+        // Just before his eyes open (4.35 s).
+        f.ScrubTo(4.1f);
         f.Run.RunFor(1f);
         Assert.False(f.Won);
-        f.ScrubTo(0.5f, frames: 1);
-        f.Run.RunFor(0.45f);
+        f.ScrubTo(4.55f, frames: 1);
+        f.Run.RunFor(0.25f);
         Assert.False(f.Won);
         f.Run.RunFor(0.1f);
         Assert.True(f.Won);
