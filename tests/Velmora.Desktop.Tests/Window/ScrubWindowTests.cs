@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 
 namespace Velmora.Desktop.Tests.Window;
 
-/// <summary>The sample timeline level played in a real window: the handle dragged with the mouse and held at the sunrise.</summary>
+/// <summary>The second level played in a real window: the handle dragged with the mouse and held while Pip's eyes are open.</summary>
 [Collection(WindowCollection.Name)]
 public partial class ScrubWindowTests(XvfbDisplay x)
 {
@@ -16,7 +16,7 @@ public partial class ScrubWindowTests(XvfbDisplay x)
     private static partial Regex HandleLine();
 
     [WindowFact(needsXdotool: true)]
-    public void Dragging_the_handle_back_to_the_sunrise_and_holding_it_wins_level_two()
+    public void Dragging_the_handle_back_to_pips_half_second_awake_and_holding_it_wins_level_two()
     {
         var dataDir = Directory.CreateTempSubdirectory("velmora-scrub-").FullName;
         var shot = Path.Combine(dataDir, "won.png");
@@ -28,18 +28,18 @@ public partial class ScrubWindowTests(XvfbDisplay x)
         var m = HandleLine().Match(game.Output);
         Assert.True(m.Success, game.Output);
         int hx = Int(m, 1), hy = ViewHeight - Int(m, 2), from = Int(m, 3), to = Int(m, 4);
-        // The opening leaves the handle at 5.5 s of the 10 s bar.
-        Assert.InRange(hx, from + (to - from) * 0.55 - 3, from + (to - from) * 0.55 + 3);
+        // The opening plays the whole 8 s film and leaves the handle at its end.
+        Assert.InRange(hx, to - 3, to + 3);
 
-        // 0.5 s into the film: press on the handle, slide there in steps, and hold.
-        int target = from + (int)Math.Round((to - from) * 0.05);
+        // 4.55 s, in the middle of the half second his eyes are open: press on the handle, slide there in steps, and hold.
+        int target = from + (int)Math.Round((to - from) * 4.55 / 8);
         var drag = new List<string> { "mousemove", "--window", window, $"{hx}", $"{hy}", "sleep", "0.1", "mousedown", "1", "sleep", "0.1" };
         for (int i = 1; i <= 12; i++)
             drag.AddRange(["mousemove", "--window", window, $"{hx + (target - hx) * i / 12}", $"{hy}", "sleep", "0.03"]);
         Xdotool([.. drag]);
         bool won = game.WaitForOutput("FINISH LEVEL 2", TimeSpan.FromSeconds(15));
         Xdotool("mouseup", "1");
-        Assert.True(won, "holding the sunrise did not win:\n" + game.Output);
+        Assert.True(won, "holding the moment did not win:\n" + game.Output);
         Assert.True(game.WaitForExit() == 0, "Velmora failed:\n" + game.Output);
 
         using (var prefs = GameProcess.Start(x.Display!, dataDir, "--print-prefs"))

@@ -32,15 +32,16 @@ public class WinPanelWindowTests(XvfbDisplay x)
     }
 
     [WindowFact(needsXdotool: true)]
-    public void Tapping_the_ball_of_level_3_opens_the_win_screen_with_its_card_and_next_button()
+    public void Tapping_the_sun_of_level_1_opens_the_win_screen_with_its_card_and_next_button()
     {
         var shot = Path.Combine(Directory.CreateTempSubdirectory("velmora-shot-").FullName, "win.png");
-        using var run = VelmoraRun.Start(x.Display!, ["--level", "Mode0/3", "--fixed-step", "--frames", "3000", "--size", "540x960", "--screenshot", shot]);
+        using var run = VelmoraRun.Start(x.Display!, ["--level", "Mode0/1", "--fixed-step", "--frames", "3000", "--size", "540x960", "--screenshot", shot]);
         var window = WaitForWindow(run);
 
-        // World (1.2, -2.4) with 50 pixels a unit in a 540 x 960 window: the ball.
-        for (int attempt = 0; attempt < 10 && !run.WaitForOutput("FINISH LEVEL 3", TimeSpan.FromSeconds(1)); attempt++)
-            Xdotool("mousemove", "--window", window, "330", "600", "click", "1");
+        // World (2.6, 5.4) with 50 pixels a unit in a 540 x 960 window: the sun. Clicks during the
+        // opening film do not count, so keep clicking until one lands after it.
+        for (int attempt = 0; attempt < 25 && !run.WaitForOutput("FINISH LEVEL 1", TimeSpan.FromSeconds(1)); attempt++)
+            Xdotool("mousemove", "--window", window, "400", "210", "click", "1");
         Assert.True(run.WaitForOutput("REG: ResultPanel", TimeSpan.FromSeconds(20)), "the win screen never opened. Output:\n" + run.Output);
         Assert.True(run.WaitForExit() == 0, "Velmora failed:\n" + run.Output);
 
