@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.Desktop.Demo;
 
 namespace Velmora.Desktop.Tests.Window;
@@ -6,36 +5,12 @@ namespace Velmora.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class ClickWindowTests(XvfbDisplay x)
 {
-    private string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(10_000)) p.Kill();
-        return output.Trim();
-    }
-
-    private string WaitForWindow(VelmoraRun run)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline)
-        {
-            var id = Xdotool("search", "--onlyvisible", "--pid", run.ProcessId.ToString(), "--name", "^Velmora$").Split('\n')[0];
-            if (id.Length > 0) return id;
-            Thread.Sleep(50);
-        }
-        Assert.Fail("the Velmora window never appeared. Output:\n" + run.Output);
-        return "";
-    }
-
     /// <summary>Clicks until the game reports a press (the first may land before the window listens).</summary>
     private void ClickUntilPressed(VelmoraRun run, string window, int wx, int wy, string expectedLine)
     {
         for (int attempt = 0; attempt < 10; attempt++)
         {
-            Xdotool("mousemove", "--window", window, wx.ToString(), wy.ToString(), "click", "1");
+            run.Xdotool("mousemove", "--window", window, wx.ToString(), wy.ToString(), "click", "1");
             if (run.WaitForOutput(expectedLine, TimeSpan.FromSeconds(1))) return;
         }
         Assert.Fail($"no '{expectedLine}' after clicking. Output:\n" + run.Output);
@@ -53,11 +28,11 @@ public class ClickWindowTests(XvfbDisplay x)
     {
         var shot = Path.Combine(Directory.CreateTempSubdirectory("velmora-shot-").FullName, "frame.png");
         using var run = VelmoraRun.Start(x.Display!, ["--demo", "--fixed-step", "--frames", "100000", "--screenshot", shot]);
-        var window = WaitForWindow(run);
+        var window = run.WaitForWindow();
 
         // Window pixel (200, 450) of a 540 x 960 view is game pixel (200, 510) with y up: on the button.
         ClickUntilPressed(run, window, 200, 450, "Demo: button tapped at 200,510");
-        var pic = QuitWithBackKey(run, () => Xdotool("key", "--window", window, "Escape"), shot);
+        var pic = QuitWithBackKey(run, () => run.Xdotool("key", "--window", window, "Escape"), shot);
 
         pic.AssertColour(270, 480, DemoBoard.ButtonTappedColor, "tapped button");
         Assert.Contains("Demo: back key", run.Output);
@@ -68,13 +43,13 @@ public class ClickWindowTests(XvfbDisplay x)
     {
         var shot = Path.Combine(Directory.CreateTempSubdirectory("velmora-shot-").FullName, "frame.png");
         using var run = VelmoraRun.Start(x.Display!, ["--demo", "--fixed-step", "--frames", "100000", "--screenshot", shot, "--size", "900x900"]);
-        var window = WaitForWindow(run);
+        var window = run.WaitForWindow();
 
         // The bar click goes first; X delivers in order, so once the later click on the game (window
         // x 212 = game x 100, y 800 = game y 100) is seen, the bar click has been dealt with.
-        Xdotool("mousemove", "--window", window, "50", "450", "click", "1");
+        run.Xdotool("mousemove", "--window", window, "50", "450", "click", "1");
         ClickUntilPressed(run, window, 212, 800, "Demo: press at 100,100");
-        var pic = QuitWithBackKey(run, () => Xdotool("key", "--window", window, "Escape"), shot);
+        var pic = QuitWithBackKey(run, () => run.Xdotool("key", "--window", window, "Escape"), shot);
 
         var presses = run.Output.Split('\n').Where(l => l.Contains("Demo: press at")).Distinct().ToList();
         Assert.Equal(["Demo: press at 100,100"], presses);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
 using Velmora.Engine.Prefs;
 
@@ -24,9 +22,9 @@ public class FindLevelWindowTests(XvfbDisplay x)
             store.SetInt("TotalUnlockedLevel_Mode0", 3);
         var shot = Path.Combine(data, "won.png");
 
-        using var game = Game.Start(x.Display!, data, "--level", "Mode0/3", "--fixed-step", "--frames", "3000", "--screenshot", shot);
-        var window = WaitForWindow(game);
-        Assert.True(game.WaitFor("SET UP GAME 3 Mode0", TimeSpan.FromSeconds(30)), "the level never started:\n" + game.Output);
+        using var game = VelmoraRun.Start(x.Display!, ["--level", "Mode0/3", "--fixed-step", "--frames", "3000", "--screenshot", shot], dataDir: data);
+        var window = game.WaitForWindow();
+        Assert.True(game.WaitForOutput("SET UP GAME 3 Mode0", TimeSpan.FromSeconds(30)), "the level never started:\n" + game.Output);
         Thread.Sleep(500);
         // A click that lands before the window listens, or during the opening film, is lost; a sock found already ignores more clicks.
         bool won = false;
@@ -35,15 +33,15 @@ public class FindLevelWindowTests(XvfbDisplay x)
             foreach (var (mx, my) in Socks)
             {
                 var (wx, wy) = WindowOf(mx, my);
-                Xdotool("mousemove", "--window", window, wx.ToString(), wy.ToString(), "click", "1");
+                game.Xdotool("mousemove", "--window", window, wx.ToString(), wy.ToString(), "click", "1");
                 Thread.Sleep(300);
             }
-            won = game.WaitFor("FINISH LEVEL 3", TimeSpan.FromSeconds(2));
+            won = game.WaitForOutput("FINISH LEVEL 3", TimeSpan.FromSeconds(2));
         }
         Assert.True(won, "the level was not won:\n" + game.Output);
         Assert.Equal(0, game.WaitForExit());
 
-        using var prefs = Game.Start(x.Display!, data, "--print-prefs");
+        using var prefs = VelmoraRun.Start(x.Display!, ["--print-prefs"], dataDir: data);
         Assert.Equal(0, prefs.WaitForExit());
         var json = prefs.Output[prefs.Output.IndexOf('{')..];
         using var doc = JsonDocument.Parse(json);
@@ -51,107 +49,5 @@ public class FindLevelWindowTests(XvfbDisplay x)
 
         // The win screen follows the third find.
         Assert.True(WinScreen.CardShown(new Picture(shot)), "no win card after the win");
-    }
-
-    private string WaitForWindow(Game game)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline)
-        {
-            var id = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Velmora$").Split('\n')[0];
-            if (id.Length > 0) return id;
-            Thread.Sleep(50);
-        }
-        Assert.Fail("the Velmora window never appeared. Output:\n" + game.Output);
-        return "";
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(10_000)) p.Kill();
-        return output.Trim();
-    }
-
-    /// <summary>The built game on a data folder of our choosing (a seeded profile read again afterwards).</summary>
-    private sealed class Game : IDisposable
-    {
-        private readonly Process _p;
-        private readonly StringBuilder _out = new();
-        private readonly Lock _gate = new();
-
-        private Game(Process p)
-        {
-            _p = p;
-            p.OutputDataReceived += (_, e) => Add(e.Data);
-            p.ErrorDataReceived += (_, e) => Add(e.Data);
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-        }
-
-        public int Id => _p.Id;
-
-        public string Output
-        {
-            get { lock (_gate) return _out.ToString(); }
-        }
-
-        public static Game Start(string display, string dataDir, params string[] args)
-        {
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = Path.GetDirectoryName(VelmoraRun.Executable)!,
-            };
-            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            if (!string.IsNullOrEmpty(host) && File.Exists(host)) psi.FileName = host;
-            psi.ArgumentList.Add(VelmoraRun.Executable);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("--data-dir");
-            psi.ArgumentList.Add(dataDir);
-            psi.Environment["DISPLAY"] = display;
-            return new Game(Process.Start(psi)!);
-        }
-
-        public bool WaitFor(string text, TimeSpan timeout)
-        {
-            var deadline = DateTime.UtcNow + timeout;
-            while (DateTime.UtcNow < deadline)
-            {
-                if (Output.Contains(text, StringComparison.Ordinal)) return true;
-                if (_p.HasExited) return Output.Contains(text, StringComparison.Ordinal);
-                Thread.Sleep(20);
-            }
-            return false;
-        }
-
-        public int WaitForExit()
-        {
-            if (!_p.WaitForExit(90_000))
-            {
-                _p.Kill(entireProcessTree: true);
-                Assert.Fail("Velmora did not exit in time. Output:\n" + Output);
-            }
-            _p.WaitForExit();
-            return _p.ExitCode;
-        }
-
-        private void Add(string? line)
-        {
-            if (line is null) return;
-            lock (_gate) _out.AppendLine(line);
-        }
-
-        public void Dispose()
-        {
-            if (!_p.HasExited) _p.Kill(entireProcessTree: true);
-            _p.Dispose();
-        }
     }
 }

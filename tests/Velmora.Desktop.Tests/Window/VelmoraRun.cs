@@ -10,9 +10,10 @@ public sealed class VelmoraRun : IDisposable
     private readonly StringBuilder _output = new();
     private readonly Lock _gate = new();
 
-    private VelmoraRun(Process process)
+    private VelmoraRun(Process process, string display)
     {
         _process = process;
+        Display = display;
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -26,8 +27,40 @@ public sealed class VelmoraRun : IDisposable
 
     public int ProcessId => _process.Id;
 
-    /// <summary>Starts the game with a fresh data folder; <paramref name="env"/> adds or (with null) removes variables.</summary>
-    public static VelmoraRun Start(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
+    /// <summary>The X display the game runs on.</summary>
+    public string Display { get; }
+
+    /// <summary>Runs xdotool on the game's display and returns what it printed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(10_000)) p.Kill();
+        return output.Trim();
+    }
+
+    /// <summary>The id of the game's window once it is visible; the test fails if it never appears.</summary>
+    public string WaitForWindow()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            var id = Xdotool("search", "--onlyvisible", "--pid", ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Velmora$").Split('\n')[0];
+            if (id.Length > 0) return id;
+            Thread.Sleep(50);
+        }
+        Assert.Fail("the Velmora window never appeared. Output:\n" + Output);
+        return "";
+    }
+
+    /// <summary>
+    /// Starts the game with <paramref name="dataDir"/> (a fresh data folder when null); <paramref name="env"/> adds or
+    /// (with null) removes variables.
+    /// </summary>
+    public static VelmoraRun Start(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string? dataDir = null)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -39,13 +72,13 @@ public sealed class VelmoraRun : IDisposable
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Directory.CreateTempSubdirectory("velmora-data-").FullName);
+        psi.ArgumentList.Add(dataDir ?? Directory.CreateTempSubdirectory("velmora-data-").FullName);
         psi.Environment["DISPLAY"] = display;
         if (env is not null)
             foreach (var (k, v) in env)
                 if (v is null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
-        return new VelmoraRun(Process.Start(psi)!);
+        return new VelmoraRun(Process.Start(psi)!, display);
     }
 
     /// <summary>Waits for the game to end; a game still running after the time-out is killed and the test fails.</summary>
