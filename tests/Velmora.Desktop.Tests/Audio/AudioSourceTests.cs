@@ -11,10 +11,10 @@ public class AudioSourceTests
     private static AudioClip Clip(float seconds, string name = "clip", int rate = 1000) =>
         new(name, new short[(int)(seconds * rate)], 1, rate);
 
-    private static (HeadlessRunner runner, AudioSource source, RecordingBackend backend) Make(float clipSeconds = 1f)
+    private static (HeadlessRunner runner, AudioSource source, RecordingAudioBackend backend) Make(float clipSeconds = 1f)
     {
         var runner = new HeadlessRunner();
-        var backend = new RecordingBackend();
+        var backend = new RecordingAudioBackend();
         runner.World.AddSystem(new AudioSystem(backend));
         var source = new GameObject("player").AddComponent<AudioSource>();
         source.clip = Clip(clipSeconds);

@@ -1,3 +1,4 @@
+using Velmora.Engine.Testing;
 using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
@@ -16,7 +17,7 @@ public class ObjBtnTests
     private sealed class Scanner
     {
         public GameFixture F { get; }
-        public RecordingAudio Audio { get; } = new();
+        public RecordingAudioBackend Audio { get; } = new();
         public AudioClip Click { get; } = SoundRig.Clip("click", 0.2f);
         public ObjBtn Button { get; }
         public DragTool Tool { get; }

@@ -19,7 +19,7 @@ public sealed class SoundEffectTests
         Assert.Equal(heard, rig.Sound.sfxPlayer.isPlaying);
         var voices = rig.VoicesOf(SFX.openGame);
         Assert.Equal(heard ? 1 : 0, voices.Count);
-        if (heard) Assert.Equal(0.6f, voices[0].Gain, 3);
+        if (heard) Assert.Equal(0.6f, voices[0].LastVolume, 3);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class SoundEffectTests
 
         rig.Run.RunFor(0.1f);
         var voice = Assert.Single(rig.VoicesOf(clip));
-        Assert.Equal(0.85f, voice.Gain, 3);
+        Assert.Equal(0.85f, voice.LastVolume, 3);
         Assert.True(rig.Sound.sfxPlayer.isPlaying);
     }
 

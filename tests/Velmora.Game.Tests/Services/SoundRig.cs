@@ -13,7 +13,7 @@ namespace Velmora.Game.Tests.Services;
 internal sealed class SoundRig
 {
     public HeadlessRunner Run { get; }
-    public RecordingAudio Audio { get; } = new();
+    public RecordingAudioBackend Audio { get; } = new();
     public SoundManager Sound { get; }
     public SoundPrefab Catalogue { get; }
     public AudioClip Rain { get; } = Clip("rain", 3f);
@@ -45,7 +45,7 @@ internal sealed class SoundRig
     public AudioClip ClipOf(SFX id) => Catalogue.GetClip(id)!;
 
     /// <summary>Voices made for this clip (one per play).</summary>
-    public List<RecordingAudio.Voice> VoicesOf(AudioClip clip) => Audio.Voices.Where(v => v.Clip == clip).ToList();
+    public List<RecordingVoice> VoicesOf(AudioClip clip) => Audio.Voices.Where(v => v.Clip == clip).ToList();
 
-    public List<RecordingAudio.Voice> VoicesOf(SFX id) => VoicesOf(ClipOf(id));
+    public List<RecordingVoice> VoicesOf(SFX id) => VoicesOf(ClipOf(id));
 }

@@ -1,9 +1,9 @@
 using Velmora.Engine.Audio;
 
-namespace Velmora.Desktop.Tests.Audio;
+namespace Velmora.Engine.Testing;
 
-/// <summary>A silent back-end that keeps the voices it made, so tests can read what the sources told them.</summary>
-internal sealed class RecordingBackend : IAudioBackend
+/// <summary>A silent audio back-end that keeps every voice it made, so tests can read what the sources told them.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
 {
     public List<RecordingVoice> Voices { get; } = [];
 

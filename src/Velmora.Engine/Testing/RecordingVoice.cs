@@ -1,8 +1,9 @@
 using Velmora.Engine.Audio;
 
-namespace Velmora.Desktop.Tests.Audio;
+namespace Velmora.Engine.Testing;
 
-internal sealed class RecordingVoice(AudioClip clip) : IAudioVoice
+/// <summary>A silent voice that keeps time like the real ones and remembers the last volume it was given.</summary>
+public sealed class RecordingVoice(AudioClip clip) : IAudioVoice
 {
     private readonly SilentAudioVoice _inner = new(clip);
 
