@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 using System.Text;
@@ -24,20 +23,11 @@ namespace Velmora.Bench.Window;
 /// through <see cref="DrawListRenderer"/>; alternating with a SpriteBatch loop that draws the same
 /// textures at the same rectangles in the same order (taken once from the engine's own list).
 /// </summary>
-internal sealed class SceneBenchGame : Microsoft.Xna.Framework.Game
+internal sealed class SceneBenchGame : AlternatingBench
 {
     private const int Sprites = 1000;
     private const int Labels = 100;
-    private const int Warmup = 30;
-    private const int Rounds = 2;
 
-    private readonly int _framesPerPhase;
-    private readonly bool _grouped;
-    private readonly GraphicsDeviceManager _graphics;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly double[] _frameMs = new double[2];
-    private readonly double[] _cpuMs = new double[2];
-    private readonly int[] _measured = new int[2];
     private double _worldMs;
     private long _allocated;
     private long _worldAllocated;
@@ -47,31 +37,12 @@ internal sealed class SceneBenchGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _batch;
     private readonly Dictionary<EngineTexture, XnaTexture> _xna = [];
     private readonly List<(XnaTexture texture, Rectangle rect, Rectangle source, Color tint)> _replay = [];
-    private int _frame;
-    private double _lastFrameStart = -1;
-    private int _lastPhase = -1;
     private int _drawCalls;
     private int _quads;
     private int _batches;
     private int _labelsWithText;
 
-    public SceneBenchGame(int framesPerPhase, int width, int height, bool grouped)
-    {
-        _framesPerPhase = framesPerPhase;
-        _grouped = grouped;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = width,
-            PreferredBackBufferHeight = height,
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
-            GraphicsProfile = GraphicsProfile.HiDef,
-            SynchronizeWithVerticalRetrace = false,
-        };
-        IsFixedTimeStep = false;
-        Window.Title = "Velmora bench";
-    }
-
-    private int PhaseLength => Warmup + _framesPerPhase;
+    public SceneBenchGame(int framesPerPhase, int width, int height, bool grouped) : base(framesPerPhase, width, height, grouped) { }
 
     protected override void Initialize()
     {
@@ -93,7 +64,7 @@ internal sealed class SceneBenchGame : Microsoft.Xna.Framework.Game
         for (int i = 0; i < Sprites; i++)
             placed.Add((rand.Next(8), new Vector2(rand.Next(-32, w - 96), rand.Next(-32, h - 96)),
                 new EngineColor(0.6f + 0.4f * (float)rand.NextDouble(), 0.6f + 0.4f * (float)rand.NextDouble(), 1f, 0.5f + 0.5f * (float)rand.NextDouble())));
-        if (_grouped) placed.Sort((a, b) => a.texture.CompareTo(b.texture));
+        if (Grouped) placed.Sort((a, b) => a.texture.CompareTo(b.texture));
         foreach (var (t, pos, tint) in placed)
         {
             var go = new GameObject("sprite");
@@ -124,48 +95,12 @@ internal sealed class SceneBenchGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
     }
 
-    protected override void Update(GameTime gameTime)
-    {
-        if (_frame >= PhaseLength * 2 * Rounds) Exit();
-        base.Update(gameTime);
-    }
-
-    protected override void Draw(GameTime gameTime)
-    {
-        double start = _clock.Elapsed.TotalMilliseconds;
-        int phaseIndex = _frame / PhaseLength;
-        int phase = phaseIndex % 2;
-        int inPhase = _frame % PhaseLength;
-        // A frame's whole cost is the time until the next one starts; it is charged to the phase that drew it.
-        if (_lastFrameStart >= 0 && _lastPhase >= 0)
-        {
-            _frameMs[_lastPhase] += start - _lastFrameStart;
-            _measured[_lastPhase]++;
-        }
-        bool measuring = inPhase >= Warmup && phaseIndex < 2 * Rounds;
-        var pp = GraphicsDevice.PresentationParameters;
-        var view = new GameView(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        if (phase == 0) DrawEngine(view, measuring);
-        else
-        {
-            // The loop replays what the engine drew in its first frame: same textures, rectangles, order.
-            if (_replay.Count == 0) CaptureReplay(view);
-            DrawSpriteBatch();
-        }
-        double cpu = _clock.Elapsed.TotalMilliseconds - start;
-        if (measuring) _cpuMs[phase] += cpu;
-        _lastFrameStart = start;
-        _lastPhase = measuring ? phase : -1;
-        _frame++;
-        base.Draw(gameTime);
-    }
-
-    private void DrawEngine(GameView view, bool measuring)
+    protected override void DrawEngine(GameView view, bool measuring)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        double t0 = _clock.Elapsed.TotalMilliseconds;
+        double t0 = Clock.Elapsed.TotalMilliseconds;
         _world!.Frame(1f / 60f);
-        double t1 = _clock.Elapsed.TotalMilliseconds;
+        double t1 = Clock.Elapsed.TotalMilliseconds;
         long afterWorld = GC.GetAllocatedBytesForCurrentThread();
         var list = _render!.DrawList;
         _renderer!.Draw(list, view);
@@ -217,8 +152,10 @@ internal sealed class SceneBenchGame : Microsoft.Xna.Framework.Game
         _labelsWithText = textTextures.Count;
     }
 
-    private void DrawSpriteBatch()
+    // The loop replays what the engine drew in its first frame: same textures, rectangles, order.
+    protected override void DrawPlain(GameView view)
     {
+        if (_replay.Count == 0) CaptureReplay(view);
         GraphicsDevice.Clear(new Color(0.1f, 0.1f, 0.15f));
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (var (texture, rect, source, tint) in _replay) _batch.Draw(texture, rect, source, tint);
@@ -228,13 +165,13 @@ internal sealed class SceneBenchGame : Microsoft.Xna.Framework.Game
     public string Report()
     {
         var sb = new StringBuilder();
-        var pp = _graphics.GraphicsDevice?.PresentationParameters;
-        int n0 = Math.Max(1, _measured[0]), n1 = Math.Max(1, _measured[1]);
+        var pp = Graphics.GraphicsDevice?.PresentationParameters;
+        int n0 = Math.Max(1, Measured(0));
         sb.AppendLine($"Window {pp?.BackBufferWidth}x{pp?.BackBufferHeight}: {Sprites} SpriteRenderers 128x128 (alpha-blended, 8 textures, "
-            + $"{(_grouped ? "grouped by texture" : "textures alternating")}) + {Labels} Labels ({_labelsWithText} text pictures), "
-            + $"{_measured[0]}/{_measured[1]} frames measured");
-        double engine = _frameMs[0] / n0, batch = _frameMs[1] / n1;
-        double engineCpu = _cpuMs[0] / n0, batchCpu = _cpuMs[1] / n1;
+            + $"{(Grouped ? "grouped by texture" : "textures alternating")}) + {Labels} Labels ({_labelsWithText} text pictures), "
+            + $"{Measured(0)}/{Measured(1)} frames measured");
+        var (engine, engineCpu) = Average(0);
+        var (batch, batchCpu) = Average(1);
         sb.AppendLine($"Engine (world frame + DrawList back-end): {engine:0.00} ms/frame (CPU {engineCpu:0.00} ms, of it world frame {_worldMs / n0:0.00} ms; "
             + $"{_quads} quads, {_batches} batches, {_drawCalls} draw calls; {_allocated / n0} bytes allocated per frame, {_worldAllocated / n0} of them in the world frame)");
         sb.AppendLine($"SpriteBatch loop, same quads:             {batch:0.00} ms/frame (CPU {batchCpu:0.00} ms, {_replay.Count} draws)");
