@@ -194,21 +194,7 @@ public static class Program
         return go;
     }
 
-    /// <summary>Median seconds per call, over samples of 20 calls each.</summary>
-    private static double Median(int runs, Action<int> body)
-    {
-        const int batch = 20;
-        var samples = new double[runs / batch];
-        var sw = new Stopwatch();
-        for (int s = 0, i = 0; s < samples.Length; s++)
-        {
-            sw.Restart();
-            for (int k = 0; k < batch; k++) body(i++);
-            samples[s] = sw.Elapsed.TotalSeconds / batch;
-        }
-        Array.Sort(samples);
-        return samples[samples.Length / 2];
-    }
+    private static double Median(int runs, Action<int> body) => Velmora.Bench.BenchTiming.Median(runs, 20, body);
 
     private static string FindContent()
     {

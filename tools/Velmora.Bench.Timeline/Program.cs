@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Maths;
@@ -53,21 +52,7 @@ public static class Program
         Console.WriteLine($"skeleton: 30 bones, 2 tracks with one mixing, Update+Apply median {mixing * 1000:0.000} ms");
     }
 
-    /// <summary>Median seconds per call, over samples of 50 calls each (single calls are below the timer's grain).</summary>
-    private static double Median(int runs, Action<int> body)
-    {
-        const int batch = 50;
-        var samples = new double[runs / batch];
-        var sw = new Stopwatch();
-        for (int s = 0, i = 0; s < samples.Length; s++)
-        {
-            sw.Restart();
-            for (int k = 0; k < batch; k++) body(i++);
-            samples[s] = sw.Elapsed.TotalSeconds / batch;
-        }
-        Array.Sort(samples);
-        return samples[samples.Length / 2];
-    }
+    private static double Median(int runs, Action<int> body) => Velmora.Bench.BenchTiming.Median(runs, 50, body);
 
     /// <summary>A chain of bones with a part each; "walk" keys every bone, "wave" a third of them.</summary>
     private static SkeletonData BuildSkeleton(int bones, Sprite part)
