@@ -38,23 +38,9 @@ public sealed class TestTone : Behaviour
     public static byte[] MakeWav(int frequency = 44100)
     {
         int frames = (int)(Seconds * frequency);
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + frames * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(frequency);
-        w.Write(frequency * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 2);
+        var samples = new short[frames];
         for (int i = 0; i < frames; i++)
-            w.Write((short)(MathF.Sin(2 * MathF.PI * Hertz * i / frequency) * 16000));
-        w.Flush();
-        return ms.ToArray();
+            samples[i] = (short)(MathF.Sin(2 * MathF.PI * Hertz * i / frequency) * 16000);
+        return WavEncoder.Encode(samples, 1, frequency);
     }
 }

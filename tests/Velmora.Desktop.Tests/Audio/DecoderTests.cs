@@ -107,4 +107,16 @@ public class DecoderTests
             Directory.Delete(root, true);
         }
     }
+
+    [Theory]
+    [InlineData(1, 22050)]
+    [InlineData(2, 44100)]
+    public void Encoded_wav_decodes_to_the_same_samples(int channels, int rate)
+    {
+        short[] samples = [0, 1, -1, short.MaxValue, short.MinValue, 1234, -4321, 7];
+        var clip = WavDecoder.Decode(WavEncoder.Encode(samples, channels, rate), "round");
+        Assert.Equal(channels, clip.channels);
+        Assert.Equal(rate, clip.frequency);
+        Assert.Equal(samples, clip.Samples);
+    }
 }

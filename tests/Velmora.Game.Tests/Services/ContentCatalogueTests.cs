@@ -1,3 +1,4 @@
+using Velmora.Engine.Audio;
 using System.Text;
 using Velmora.Engine.Core;
 using Velmora.Engine.Diagnostics;
@@ -93,26 +94,5 @@ public sealed class ContentCatalogueTests : IDisposable
     }
 
     /// <summary>A silent 16-bit mono PCM file.</summary>
-    private static byte[] Wav(int frames, int rate = 22050)
-    {
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        int data = frames * 2;
-        w.Write("RIFF"u8);
-        w.Write(36 + data);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(data);
-        w.Write(new byte[data]);
-        w.Flush();
-        return ms.ToArray();
-    }
+    private static byte[] Wav(int frames, int rate = 22050) => WavEncoder.Encode(new short[frames], 1, rate);
 }
